@@ -1,0 +1,24 @@
+namespace Brivora.Engine;
+
+/// <summary>Surface look of a renderer: base colour and map, emission colour and map.</summary>
+public sealed class Material : EngineObject
+{
+    public Material(string name = "Material") { this.name = name; }
+
+    public Material(Material other)
+    {
+        name = other.name;
+        color = other.color;
+        mainTexture = other.mainTexture;
+        emissionColor = other.emissionColor;
+        emissionMap = other.emissionMap;
+        unlit = other.unlit;
+    }
+
+    public Color color = Color.white;
+    public Texture2D? mainTexture;
+    public Color emissionColor = Color.black;
+    public Texture2D? emissionMap;
+    /// <summary>Drawn at full brightness without lighting (screens, signs).</summary>
+    public bool unlit;
+}

@@ -1,0 +1,64 @@
+namespace Brivora.Engine;
+
+/// <summary>Triangle mesh data. Call <see cref="MarkChanged"/> after editing the arrays.</summary>
+public sealed class Mesh : EngineObject
+{
+    public Vector3[] vertices = Array.Empty<Vector3>();
+    public Vector3[] normals = Array.Empty<Vector3>();
+    public Vector2[] uv = Array.Empty<Vector2>();
+    /// <summary>Indices, three per triangle, clockwise seen from the front (left-handed world).</summary>
+    public int[] triangles = Array.Empty<int>();
+
+    public int Version { get; private set; } = 1;
+
+    public void MarkChanged() => Version++;
+
+    public Bounds bounds
+    {
+        get
+        {
+            if (vertices.Length == 0) return new Bounds(Vector3.Zero, Vector3.Zero);
+            Vector3 min = vertices[0], max = vertices[0];
+            foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            return new Bounds((min + max) / 2, max - min);
+        }
+    }
+
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            // clockwise winding in a left-handed world: (b-a) x (c-a) points out
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = Vec3.Normalized(n[i]);
+        normals = n;
+        MarkChanged();
+    }
+}
+
+/// <summary>An axis-aligned box given by centre and size.</summary>
+public struct Bounds
+{
+    public Vector3 center;
+    public Vector3 size;
+
+    public Bounds(Vector3 center, Vector3 size) { this.center = center; this.size = size; }
+
+    public Vector3 extents => size / 2;
+    public Vector3 min => center - size / 2;
+    public Vector3 max => center + size / 2;
+
+    public bool Contains(Vector3 p) =>
+        p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+
+    public void Encapsulate(Vector3 p)
+    {
+        Vector3 lo = Vector3.Min(min, p), hi = Vector3.Max(max, p);
+        center = (lo + hi) / 2;
+        size = hi - lo;
+    }
+}
