@@ -6,7 +6,7 @@ namespace Brivora.Engine;
 /// false) even while C# references to it remain; all engine and app code tests liveness that way.
 /// Note that <c>is null</c> and <c>?.</c> bypass the overload: use <c>== null</c> or <see cref="Alive"/>.
 /// </summary>
-public abstract class EngineObject
+public abstract partial class EngineObject
 {
     private static int _nextId;
 

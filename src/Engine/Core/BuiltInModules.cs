@@ -1,0 +1,26 @@
+namespace Brivora.Engine;
+
+/// <summary>Hooks the engine's own services into the frame once per process, and clears their registries per host.</summary>
+internal static class BuiltInModules
+{
+    private static bool _registered;
+
+    public static void EnsureRegistered()
+    {
+        if (_registered) return;
+        _registered = true;
+        FrameHooks.AfterInput.Add(() => EventSystem.current.Process());
+        FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
+        FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
+    }
+
+    public static void ResetRegistries()
+    {
+        Canvas.ResetAll();
+        Camera.ResetAll();
+        Light.ResetAll();
+        Renderer.ResetAll();
+        RenderSettings.Reset();
+        EventSystem.Reset();
+    }
+}

@@ -1,0 +1,87 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// Keyboard and mouse as the frame sees them: held, pressed this frame, released this frame.
+/// Mouse positions are in screen pixels with the origin at the bottom-left (as the UI uses).
+/// </summary>
+public static class Input
+{
+    private static readonly bool[] Held = new bool[InputState.KeySlots];
+    private static readonly bool[] Previous = new bool[InputState.KeySlots];
+    private static int _screenHeight;
+
+    public static Vector2 mousePosition { get; private set; }
+    /// <summary>Mouse movement this frame in pixels, y up.</summary>
+    public static Vector2 mouseDelta { get; private set; }
+    public static Vector2 mouseScrollDelta { get; private set; }
+    public static bool mousePresent { get; private set; } = true;
+    /// <summary>Characters typed this frame; '\b' is a backspace and '\n' an enter.</summary>
+    public static string inputString { get; private set; } = "";
+
+    public static bool anyKey { get; private set; }
+    public static bool anyKeyDown { get; private set; }
+
+    public static bool GetKey(KeyCode key) => InRange(key) && Held[(int)key];
+    public static bool GetKeyDown(KeyCode key) => InRange(key) && Held[(int)key] && !Previous[(int)key];
+    public static bool GetKeyUp(KeyCode key) => InRange(key) && !Held[(int)key] && Previous[(int)key];
+
+    public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
+    public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+    public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
+
+    private static KeyCode MouseKey(int button) => button is >= 0 and <= 6 ? KeyCode.Mouse0 + button : KeyCode.None;
+    private static bool InRange(KeyCode key) => (int)key is > 0 and < InputState.KeySlots;
+
+    /// <summary>Screen pixels with a top-left origin (what backends report) to the UI's bottom-left origin.</summary>
+    public static Vector2 FromScreenTopLeft(Vector2 p) => new(p.X, _screenHeight - p.Y);
+
+    internal static void Apply(InputState state, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        Array.Copy(Held, Previous, Held.Length);
+        Array.Copy(state.Keys, Held, Held.Length);
+        bool any = false, anyDown = false;
+        for (int i = 1; i < Held.Length; i++)
+        {
+            if (!Held[i]) continue;
+            any = true;
+            if (!Previous[i]) anyDown = true;
+        }
+        anyKey = any;
+        anyKeyDown = anyDown;
+        mousePosition = FromScreenTopLeft(state.MousePosition);
+        mouseDelta = new Vector2(state.MouseDelta.X, -state.MouseDelta.Y);
+        mouseScrollDelta = state.MouseWheel;
+        mousePresent = state.MousePresent;
+        inputString = state.TypedText.ToString();
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(Held);
+        Array.Clear(Previous);
+        anyKey = anyKeyDown = false;
+        mousePosition = mouseDelta = mouseScrollDelta = Vector2.Zero;
+        inputString = "";
+    }
+}
+
+/// <summary>The mouse cursor's visibility and lock; applied to the window once per frame.</summary>
+public static class Cursor
+{
+    public static bool visible { get; set; } = true;
+    public static CursorLockMode lockState { get; set; } = CursorLockMode.None;
+
+    internal static void Reset()
+    {
+        visible = true;
+        lockState = CursorLockMode.None;
+    }
+}
+
+/// <summary>The screen size in pixels.</summary>
+public static class Screen
+{
+    public static int width { get; internal set; } = 1280;
+    public static int height { get; internal set; } = 720;
+}

@@ -1,0 +1,217 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// Loads scenes by name or build index. Loads requested during a frame happen at the start of the
+/// next frame. An asynchronous load builds the scene's objects dormant, reports progress 0.9 and
+/// activates them once <see cref="AsyncOperation.allowSceneActivation"/> is true. Single mode
+/// unloads every other scene except the one holding objects that survive scene loads.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly List<SceneData> Loaded = new();
+    private static readonly List<SceneLoad> Queue = new();
+    private static SceneData? _active;
+    private static SceneData? _building;
+    private static SceneData? _persistent;
+
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene>? sceneUnloaded;
+    public static event Action<Scene, Scene>? activeSceneChanged;
+
+    public static int sceneCount => Loaded.Count;
+    public static int sceneCountInBuildSettings => BuildSettings.sceneCount;
+
+    public static Scene GetActiveScene() => new(_active);
+    public static Scene GetSceneAt(int index) => new(Loaded[index]);
+    public static Scene GetSceneByName(string name) => new(Loaded.FirstOrDefault(s => s.Name == name));
+
+    public static bool SetActiveScene(Scene scene)
+    {
+        if (scene.Data is null || !scene.Data.IsLoaded) return false;
+        var old = _active;
+        _active = scene.Data;
+        if (!ReferenceEquals(old, _active)) activeSceneChanged?.Invoke(new Scene(old), scene);
+        return true;
+    }
+
+    /// <summary>Where <c>new GameObject()</c> goes: the scene being built, else the active scene.</summary>
+    internal static SceneData? CreationTarget() => _building ?? _active ?? EnsureBootScene();
+
+    private static SceneData EnsureBootScene()
+    {
+        var s = new SceneData("Untitled", -1) { IsLoaded = true };
+        Loaded.Add(s);
+        _active = s;
+        return s;
+    }
+
+    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, -1, mode, async: false);
+    public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(null, buildIndex, mode, async: false);
+    public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, -1, mode, async: true);
+    public static AsyncOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(null, buildIndex, mode, async: true);
+
+    private static SceneLoad? Enqueue(string? name, int index, LoadSceneMode mode, bool async)
+    {
+        if (name is not null) index = BuildSettings.IndexOf(name);
+        if (BuildSettings.BuilderAt(index) is null)
+        {
+            Debug.LogError($"scene '{name ?? index.ToString()}' cannot be loaded: it is not in the build settings");
+            return null;
+        }
+        var load = new SceneLoad(index, mode, async);
+        Queue.Add(load);
+        return load;
+    }
+
+    /// <summary>Unloads a loaded scene and destroys its objects (at once, before the returned operation completes).</summary>
+    public static AsyncOperation? UnloadSceneAsync(Scene scene)
+    {
+        if (scene.Data is null || !Loaded.Contains(scene.Data) || ReferenceEquals(scene.Data, _persistent)) return null;
+        Unload(scene.Data);
+        var op = new AsyncOperation();
+        op.Complete();
+        return op;
+    }
+
+    /// <summary>Moves an object's whole hierarchy into the scene that survives every load.</summary>
+    internal static void MakePersistent(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (!ReferenceEquals(root, go))
+            Debug.LogWarning($"'{go.name}' is not a root object: its root '{root.name}' is kept across scene loads instead");
+        if (root._scene is null || ReferenceEquals(root._scene, _persistent)) return;
+        _persistent ??= CreatePersistentScene();
+        root._scene.RemoveRoot(root);
+        root._scene = _persistent;
+        _persistent.AddRoot(root);
+    }
+
+    private static SceneData CreatePersistentScene()
+    {
+        var s = new SceneData("DontDestroyOnLoad", -1) { IsLoaded = true };
+        Loaded.Add(s);
+        return s;
+    }
+
+    /// <summary>Every live root object of the loaded scenes, in load order.</summary>
+    internal static IEnumerable<GameObject> LiveRoots()
+    {
+        foreach (var s in Loaded.ToArray())
+        {
+            if (!s.IsLive) continue;
+            foreach (var r in s.Roots.ToArray())
+                if (r.IsAlive) yield return r;
+        }
+    }
+
+    /// <summary>Every live object of the loaded scenes, depth first.</summary>
+    internal static IEnumerable<GameObject> LiveObjects()
+    {
+        foreach (var root in LiveRoots())
+            foreach (var go in Walk(root))
+                yield return go;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        if (!go.IsAlive) yield break;
+        yield return go;
+        foreach (var child in go.transform._children.ToArray())
+            foreach (var g in Walk(child.gameObject))
+                yield return g;
+    }
+
+    /// <summary>Runs the loads that are due, at the start of a frame.</summary>
+    internal static void ProcessLoads()
+    {
+        if (Queue.Count == 0) return;
+        foreach (var load in Queue.ToArray())
+        {
+            if (load.Scene is null) Build(load);
+            if (!load.allowSceneActivation) continue;
+            // Activations keep their request order: a later load never overtakes a held one.
+            if (Queue[0] != load) break;
+            Queue.RemoveAt(0);
+            Activate(load);
+        }
+    }
+
+    private static void Build(SceneLoad load)
+    {
+        var data = new SceneData(BuildSettings.NameAt(load.BuildIndex), load.BuildIndex) { IsBuilding = true, IsLoaded = true };
+        load.Scene = data;
+        _building = data;
+        try { BuildSettings.BuilderAt(load.BuildIndex)!(new Scene(data)); }
+        catch (Exception e) { Debug.LogError($"building scene '{data.Name}' failed: {e}"); }
+        finally { _building = null; }
+        load.progress = 0.9f;
+    }
+
+    private static void Activate(SceneLoad load)
+    {
+        var data = load.Scene!;
+        if (load.Mode == LoadSceneMode.Single)
+            foreach (var s in Loaded.ToArray())
+                if (!ReferenceEquals(s, _persistent)) Unload(s);
+        Loaded.Add(data);
+        data.IsBuilding = false;
+        var previous = _active;
+        if (load.Mode == LoadSceneMode.Single || _active is null) _active = data;
+        Lifecycle.RefreshMany(data.Roots.ToArray());
+        if (!ReferenceEquals(previous, _active)) activeSceneChanged?.Invoke(new Scene(previous), new Scene(_active));
+        RaiseLoaded(new Scene(data), load.Mode);
+        load.Finish();
+    }
+
+    private static void RaiseLoaded(Scene scene, LoadSceneMode mode)
+    {
+        var handlers = sceneLoaded;
+        if (handlers is null) return;
+        foreach (Action<Scene, LoadSceneMode> h in handlers.GetInvocationList())
+        {
+            try { h(scene, mode); }
+            catch (Exception e) { Debug.LogException(e, h.Target as EngineObject); }
+        }
+    }
+
+    private static void Unload(SceneData s)
+    {
+        foreach (var root in s.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        s.Roots.Clear();
+        s.IsLoaded = false;
+        Loaded.Remove(s);
+        if (ReferenceEquals(_active, s)) _active = null;
+        try { sceneUnloaded?.Invoke(new Scene(s)); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>Drops every scene and handler (between test runs and at shutdown).</summary>
+    internal static void Reset()
+    {
+        foreach (var s in Loaded.ToArray())
+            foreach (var root in s.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        Loaded.Clear();
+        Queue.Clear();
+        _active = _building = _persistent = null;
+        sceneLoaded = null;
+        sceneUnloaded = null;
+        activeSceneChanged = null;
+    }
+
+    private sealed class SceneLoad : AsyncOperation
+    {
+        public SceneLoad(int buildIndex, LoadSceneMode mode, bool async)
+        {
+            BuildIndex = buildIndex;
+            Mode = mode;
+            // A plain load activates as soon as it is built; an asynchronous one may be held back.
+            if (!async) allowSceneActivation = true;
+        }
+
+        public int BuildIndex { get; }
+        public LoadSceneMode Mode { get; }
+        public SceneData? Scene { get; set; }
+
+        public void Finish() => Complete();
+    }
+}
