@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Brivora.Engine;
+global using Stagecraft.SceneManagement;
