@@ -1,0 +1,2 @@
+global using Brivora.Engine;
+global using System.Numerics;
