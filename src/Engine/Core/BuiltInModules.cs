@@ -1,3 +1,5 @@
+using Brivora.Engine.Localization;
+
 namespace Brivora.Engine;
 
 /// <summary>Hooks the engine's own services into the frame once per process, and clears their registries per host.</summary>
@@ -22,5 +24,6 @@ internal static class BuiltInModules
         Renderer.ResetAll();
         RenderSettings.Reset();
         EventSystem.Reset();
+        LocalizationManager.Reset();
     }
 }

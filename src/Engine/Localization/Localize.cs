@@ -1,0 +1,43 @@
+namespace Brivora.Engine.Localization;
+
+/// <summary>
+/// Binds the <see cref="Text"/> on its object to a term: the label shows the term's translation and
+/// re-translates whenever the language changes. A missing term shows the term name (logged once).
+/// </summary>
+public sealed class Localize : MonoBehaviour
+{
+    private string _term = "";
+
+    public string Term
+    {
+        get => _term;
+        set => SetTerm(value);
+    }
+
+    public void SetTerm(string term)
+    {
+        _term = term ?? "";
+        if (isActiveAndEnabled) OnLocalize();
+    }
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLocalizeEvent += OnLocalize;
+        OnLocalize();
+    }
+
+    protected override void OnDisable() => LocalizationManager.OnLocalizeEvent -= OnLocalize;
+
+    public void OnLocalize()
+    {
+        var label = GetComponent<Text>();
+        if (label is null || _term.Length == 0) return;
+        string? translated = LocalizationManager.GetTranslation(_term);
+        if (translated is null)
+        {
+            Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
+            translated = _term;
+        }
+        label.text = translated;
+    }
+}
