@@ -26,6 +26,11 @@ public static class Application
     public static string productName => "Brivora Expo";
     public static string version => "1.0.0";
 
+    public static SystemLanguage systemLanguage => SystemLanguageInfo.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+
+    /// <summary>The user's data folder for this app (logs, stores, caches).</summary>
+    public static string persistentDataPath => AppPaths.DataDir;
+
     public static bool isPlaying { get; internal set; }
     public static bool isQuitting { get; internal set; }
 

@@ -107,6 +107,7 @@ public sealed class EngineHost : IDisposable
         Coroutines.Tick(Wait.EndOfFrame);
 
         Lifecycle.FlushPendingDestroys();
+        PlayerPrefs.Flush();
         ApplyCursor();
         FrameEnded?.Invoke();
         Platform.EndFrame(Application.targetFrameRate);
@@ -151,6 +152,7 @@ public sealed class EngineHost : IDisposable
         Application.RaiseQuitting();
         SceneManager.Reset();
         Lifecycle.FlushPendingDestroys();
+        PlayerPrefs.Flush();
         Platform.Dispose();
         Application.isPlaying = false;
         Current = null;
