@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace Brivora.Engine.Desktop;
+
+/// <summary>The UI pass: quads and text lines in the order given (already back to front), clipped by scissor.</summary>
+internal sealed class UiRenderer
+{
+    private static readonly Rect FullTexture = new(0, 0, 1, 1);
+
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+
+    public UiRenderer(TextureCache textures, TextRenderer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(List<UiDraw> items)
+    {
+        Rect? clip = null;
+        foreach (var item in items)
+        {
+            if (item.Clip != clip)
+            {
+                if (clip != null) Raylib.EndScissorMode();
+                clip = item.Clip;
+                if (clip is { } c) BeginScissor(c);
+            }
+            if (clip is { width: <= 0 } or { height: <= 0 }) continue;
+
+            var color = MaterialBinder.ToRaylib(item.Color);
+            switch (item.Kind)
+            {
+                case UiDrawKind.Quad:
+                    DrawQuad(item, color);
+                    break;
+                case UiDrawKind.Text when item.Text != null:
+                    _text.Draw(item.Text, new Vector2(item.Rect.x, item.Rect.y), item.FontSize, color);
+                    break;
+            }
+        }
+        if (clip != null) Raylib.EndScissorMode();
+    }
+
+    private void DrawQuad(in UiDraw item, Raylib_cs.Color color)
+    {
+        var dest = new Rectangle(item.Rect.x, item.Rect.y, item.Rect.width, item.Rect.height);
+        var gpu = EngineObject.Alive(item.Texture) ? _textures.Get(item.Texture!) : default;
+        if (gpu.Id == 0)
+        {
+            Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+        // an unset (empty) uv rectangle means the whole texture
+        Rect uv = item.Uv.width == 0 && item.Uv.height == 0 ? FullTexture : item.Uv;
+        var source = new Rectangle(uv.x * gpu.Width, uv.y * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
+        Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    private static void BeginScissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}
