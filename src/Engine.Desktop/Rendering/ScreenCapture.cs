@@ -10,7 +10,7 @@ internal static unsafe class ScreenCapture
         // 2D draws sit in raylib's batch until flushed
         Rlgl.DrawRenderBatchActive();
         // raylib flips the GL rows, so this is top row first, at framebuffer resolution
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
             if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width <= 0 || image.Height <= 0)
