@@ -1,0 +1,71 @@
+using System.Globalization;
+
+/// <summary>One parsed line of an automation script.</summary>
+public sealed record ScriptCommand(int Line, string Verb, string[] Args, string Text);
+
+/// <summary>
+/// Parses automation scripts: one command per line, '#' starts a comment. Every line is checked before
+/// anything runs, so a malformed script fails naming its first bad line.
+/// </summary>
+public static class AutomationScript
+{
+    private static readonly Dictionary<string, (int Min, int Max)> Arity = new()
+    {
+        ["wait-frames"] = (1, 1),
+        ["wait-seconds"] = (1, 1),
+        ["key"] = (1, 1),
+        ["hold"] = (2, 2),
+        ["click"] = (2, 2),
+        ["press"] = (1, 1),
+        ["move"] = (2, 2),
+        ["type"] = (1, int.MaxValue),
+        ["screenshot"] = (1, 1),
+        ["expect-scene"] = (1, int.MaxValue),
+        ["expect-log"] = (1, int.MaxValue),
+        ["quit"] = (0, 0),
+    };
+
+    public static List<ScriptCommand> Parse(string[] lines)
+    {
+        var commands = new List<ScriptCommand>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string raw = lines[i].Trim();
+            if (raw.Length == 0 || raw.StartsWith('#')) continue;
+            int n = i + 1;
+            string verb = raw.Split(' ', 2)[0];
+            string rest = raw.Length > verb.Length ? raw[(verb.Length + 1)..].Trim() : "";
+            if (!Arity.TryGetValue(verb, out var arity)) throw Fail(n, raw, $"unknown command '{verb}'");
+            string[] args = rest.Length == 0 ? Array.Empty<string>() : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (args.Length < arity.Min || args.Length > arity.Max)
+                throw Fail(n, raw, $"'{verb}' takes {(arity.Min == arity.Max ? arity.Min.ToString() : $"at least {arity.Min}")} argument(s)");
+            Validate(n, raw, verb, args);
+            commands.Add(new ScriptCommand(n, verb, args, rest));
+        }
+        return commands;
+    }
+
+    private static void Validate(int n, string raw, string verb, string[] args)
+    {
+        switch (verb)
+        {
+            case "wait-frames" when !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _):
+            case "hold" when !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _):
+                throw Fail(n, raw, "expects a whole number of frames");
+            case "wait-seconds" when !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _):
+                throw Fail(n, raw, "expects a number of seconds");
+            case "click" or "move" when !IsNumber(args[0]) || !IsNumber(args[1]):
+                throw Fail(n, raw, "expects pixel coordinates X Y");
+            case "key" or "hold" when !TryKey(args[0], out _):
+                throw Fail(n, raw, $"unknown key '{args[0]}'");
+        }
+    }
+
+    private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    /// <summary>A key by its engine name, case-insensitive (Escape, Space, A, Alpha1, Mouse0...).</summary>
+    public static bool TryKey(string name, out KeyCode key) =>
+        Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && !int.TryParse(name, out _);
+
+    private static FormatException Fail(int line, string text, string why) => new($"script line {line} ({text}): {why}");
+}

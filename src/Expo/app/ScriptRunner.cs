@@ -1,0 +1,217 @@
+using System.Globalization;
+
+/// <summary>
+/// Plays an automation script against the running app, a few commands per frame: it drives the
+/// devices through the host's input injection and checks scenes and log lines. Waiting checks
+/// (expect-scene, expect-log) retry for up to <see cref="ExpectTimeoutSeconds"/> of app time.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const float ExpectTimeoutSeconds = 10f;
+
+    private readonly EngineHost _host;
+    private readonly List<ScriptCommand> _commands;
+    private readonly List<string> _log = new();
+    private readonly List<(KeyCode Key, int FromFrame, int UntilFrame)> _timedKeys = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private Vector2? _mouse;
+    private int _index;
+    private int _waitUntilFrame;
+    private float _waitUntilTime;
+    private float _expectDeadline = -1;
+    private string? _pendingScreenshot;
+
+    public ScriptRunner(EngineHost host, List<ScriptCommand> commands)
+    {
+        _host = host;
+        _commands = commands;
+        Debug.MessageLogged += (_, message) => { lock (_log) _log.Add(message); };
+        host.InputInjector = Inject;
+        host.FrameStarting += Step;
+        host.FrameEnded += TakePendingScreenshot;
+    }
+
+    /// <summary>Non-null once the script failed: the first failing line and why.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    private void Inject(InputState state)
+    {
+        // Runs before the script steps in a frame, so keys planned in frame f show from frame f + 1.
+        int frame = Time.frameCount;
+        _timedKeys.RemoveAll(t => t.UntilFrame < frame);
+        foreach (var (k, from, _) in _timedKeys)
+            if (frame >= from) state[k] = true;
+        if (_mouse is { } m)
+        {
+            state.MouseDelta += m - state.MousePosition;
+            state.MousePosition = m;
+            state.MousePresent = true;
+        }
+        if (_typed.Length > 0)
+        {
+            state.TypedText.Append(_typed);
+            _typed.Clear();
+        }
+    }
+
+    private void Step()
+    {
+        if (Finished) return;
+        if (Time.frameCount < _waitUntilFrame || Time.unscaledTime < _waitUntilTime) return;
+        while (_index < _commands.Count)
+        {
+            var c = _commands[_index];
+            bool advance;
+            try { advance = Run(c); }
+            catch (Exception e) { Fail(c, e.Message); return; }
+            if (!advance || Finished) return;
+            _index++;
+            if (Time.frameCount < _waitUntilFrame || Time.unscaledTime < _waitUntilTime) return;
+        }
+        Debug.Log("script ran through");
+        Finish(0);
+    }
+
+    /// <summary>Runs one command; false means "try again next frame".</summary>
+    private bool Run(ScriptCommand c)
+    {
+        switch (c.Verb)
+        {
+            case "wait-frames":
+                _waitUntilFrame = Time.frameCount + int.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                return true;
+            case "wait-seconds":
+                _waitUntilTime = Time.unscaledTime + float.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                return true;
+            case "key":
+                Tap(Key(c.Args[0]), frames: 1);
+                return true;
+            case "hold":
+                Tap(Key(c.Args[0]), int.Parse(c.Args[1], CultureInfo.InvariantCulture));
+                return true;
+            case "move":
+                _mouse = new Vector2(Num(c.Args[0]), Num(c.Args[1]));
+                _waitUntilFrame = Time.frameCount + 1;
+                return true;
+            case "click":
+                ClickAt(new Vector2(Num(c.Args[0]), Num(c.Args[1])));
+                return true;
+            case "press":
+                return Press(c);
+            case "type":
+                _typed.Append(c.Text);
+                _waitUntilFrame = Time.frameCount + 1;
+                return true;
+            case "screenshot":
+                _pendingScreenshot = c.Args[0];
+                _waitUntilFrame = Time.frameCount + 1;
+                return true;
+            case "expect-scene":
+            {
+                string expected = c.Text;
+                string actual = SceneManager.GetActiveScene().name;
+                return Expect(c, actual == expected, $"expected scene '{expected}', active scene is '{actual}'");
+            }
+            case "expect-log":
+            {
+                bool found;
+                lock (_log) found = _log.Any(l => l.Contains(c.Text, StringComparison.Ordinal));
+                return Expect(c, found, $"expected a log line containing '{c.Text}', none so far");
+            }
+            case "quit":
+                Debug.Log("script asked to quit");
+                Finish(0);
+                return true;
+        }
+        throw new InvalidOperationException($"unknown command '{c.Verb}'");
+    }
+
+    private bool Expect(ScriptCommand c, bool ok, string failure)
+    {
+        if (ok) { _expectDeadline = -1; return true; }
+        if (_expectDeadline < 0) _expectDeadline = Time.unscaledTime + ExpectTimeoutSeconds;
+        if (Time.unscaledTime < _expectDeadline) return false;
+        Fail(c, failure);
+        return false;
+    }
+
+    private bool Press(ScriptCommand c)
+    {
+        var target = FindVisibleUi(c.Args[0]);
+        if (target is null) return Expect(c, false, $"no visible UI element named '{c.Args[0]}'");
+        // Wait while something (a fade, a popup) covers the element, as a visitor would.
+        Vector2 centre = target.GetScreenRect().center;
+        var top = EventSystem.current.RaycastAt(centre);
+        bool reachable = top is not null && top.transform.IsChildOf(target);
+        if (!reachable) return Expect(c, false, $"UI element '{c.Args[0]}' is covered by '{top?.name ?? "nothing that takes clicks"}'");
+        _expectDeadline = -1;
+        ClickAt(centre);
+        return true;
+    }
+
+    private static RectTransform? FindVisibleUi(string name)
+    {
+        foreach (var canvas in EngineObject.FindObjectsOfType<Canvas>())
+            foreach (var rt in canvas.GetComponentsInChildren<RectTransform>())
+                if (rt.name == name && rt.gameObject.activeInHierarchy && rt.GetScreenRect() is { width: > 0, height: > 0 }) return rt;
+        return null;
+    }
+
+    /// <summary>Hovers for a frame, holds the left button for a frame, releases it on the next.</summary>
+    private void ClickAt(Vector2 topLeftPixels)
+    {
+        _mouse = topLeftPixels;
+        int f = Time.frameCount;
+        _timedKeys.Add((KeyCode.Mouse0, f + 2, f + 2));
+        _waitUntilFrame = f + 3;
+    }
+
+    private void Tap(KeyCode key, int frames)
+    {
+        int f = Time.frameCount;
+        frames = Math.Max(1, frames);
+        _timedKeys.Add((key, f + 1, f + frames));
+        _waitUntilFrame = f + frames + 1;
+    }
+
+    private void TakePendingScreenshot()
+    {
+        if (_pendingScreenshot is null) return;
+        string file = _pendingScreenshot;
+        _pendingScreenshot = null;
+        try
+        {
+            var image = _host.Platform.CaptureScreen();
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(file, image.EncodeToPNG());
+            EngineObject.DestroyImmediate(image);
+            Debug.Log($"screenshot saved to {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure ??= $"screenshot {file}: {e.Message}";
+            Debug.LogError(Failure);
+            Finish(1);
+        }
+    }
+
+    private static KeyCode Key(string name) => AutomationScript.TryKey(name, out var k) ? k : throw new FormatException($"unknown key '{name}'");
+    private static float Num(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private void Fail(ScriptCommand c, string why)
+    {
+        Failure = $"script line {c.Line} ({c.Verb} {c.Text}): {why}";
+        Debug.LogError(Failure);
+        Finish(1);
+    }
+
+    private void Finish(int code)
+    {
+        Finished = true;
+        _timedKeys.Clear();
+        Application.Quit(code);
+    }
+}

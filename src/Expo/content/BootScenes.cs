@@ -1,0 +1,76 @@
+/// <summary>The scenes from start-up to character selection.</summary>
+public static class BootScenes
+{
+    public static void FirstScene(Scene scene)
+    {
+        var stagecraft = new GameObject("SetupStagecraft");
+        stagecraft.AddComponent<SetupStagecraft>();
+        var scenes = stagecraft.AddComponent<SystemSetup>();
+        scenes._systemName = "Scenes";
+        scenes._systemSettings = SettingsAssets.Load<ProjectScenes>("scenes");
+
+        var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
+        debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");
+
+        new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
+        new GameObject("SceneFlow").AddComponent<LoadNextSceneOnStart>();
+    }
+
+    public static void IntroLogo(Scene scene)
+    {
+        new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
+        var canvas = UiFactory.Canvas("IntroCanvas", 0);
+        UiFactory.Panel(canvas.transform, "Backdrop", Theme.Night);
+        var emblem = Sprite.Create(ProceduralArt.Emblem());
+        UiFactory.Picture(canvas.transform, "Logo", emblem, new Vector2(0.5f, 0.5f), new Vector2(220, 220), new Vector2(0, 60));
+        var title = UiFactory.Label(canvas.transform, "ProductName", "ProductName", Theme.TitleSize, TextAnchor.MiddleCenter, Theme.Ink);
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(900, 90), new Vector2(0, -110), new Vector2(0.5f, 0.5f));
+        canvas.AddComponent<IntroLogo>();
+    }
+
+    public static void MainMenuTransition(Scene scene) =>
+        new GameObject("MainMenuTransitionScene").AddComponent<MainMenuTransitionScene>();
+
+    public static void MainMenu(Scene scene)
+    {
+        new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
+        new GameObject("MainMenuHandler").AddComponent<MainMenuHandler>();
+        var canvas = UiFactory.Canvas("MainMenuCanvas", 0);
+        UiFactory.Panel(canvas.transform, "Backdrop", Color.white, Sprite.Create(ProceduralArt.VerticalGradient(Theme.Deep, Theme.Night)));
+        var emblem = Sprite.Create(ProceduralArt.Emblem(128));
+        UiFactory.Picture(canvas.transform, "Logo", emblem, new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -110));
+        var title = UiFactory.Label(canvas.transform, "Title", "ProductName", Theme.TitleSize, TextAnchor.MiddleCenter, Theme.Ink);
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 90), new Vector2(0, -230), new Vector2(0.5f, 0.5f));
+        var subtitle = UiFactory.Label(canvas.transform, "Subtitle", "MainMenu/Welcome", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Muted);
+        ((RectTransform)subtitle.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 50), new Vector2(0, -300), new Vector2(0.5f, 0.5f));
+
+        var enter = canvas.AddComponent<EnterExpoButton>();
+        var enterButton = UiFactory.Button(canvas.transform, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72));
+        ((RectTransform)enterButton.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(360, 72), new Vector2(0, -60), new Vector2(0.5f, 0.5f));
+        var quit = canvas.AddComponent<CloseApp>();
+        var quitButton = UiFactory.Button(canvas.transform, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64));
+        ((RectTransform)quitButton.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(360, 64), new Vector2(0, -150), new Vector2(0.5f, 0.5f));
+    }
+
+    public static void CharacterSelection(Scene scene)
+    {
+        new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
+        var canvas = UiFactory.Canvas("CharacterSelectionCanvas", 0);
+        UiFactory.Panel(canvas.transform, "Backdrop", Color.white, Sprite.Create(ProceduralArt.VerticalGradient(Theme.Night, Theme.Deep)));
+        var title = UiFactory.Label(canvas.transform, "Title", "CharacterSelection/Title", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 70), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
+        var enter = UiFactory.Button(canvas.transform, "EnterHallButton", "CharacterSelection/Enter", EnterHall, new Vector2(360, 72));
+        ((RectTransform)enter.transform).Place(new Vector2(0.5f, 0f), new Vector2(360, 72), new Vector2(0, 90), new Vector2(0.5f, 0.5f));
+    }
+
+    private static void EnterHall()
+    {
+        var setup = GameSetup.Instance;
+        if (setup == null)
+        {
+            Debug.LogError("cannot enter the hall: the game setup is missing");
+            return;
+        }
+        setup!.LoadExpoLevel();
+    }
+}

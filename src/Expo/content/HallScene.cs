@@ -1,0 +1,67 @@
+/// <summary>The exhibition hall: a lit, tiled floor inside four walls, with booth stands along the aisles.</summary>
+public static class HallScene
+{
+    public const float HallWidth = 40f;
+    public const float HallDepth = 30f;
+    public const float WallHeight = 6f;
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
+
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.backgroundColor = new Color(0.62f, 0.72f, 0.84f, 1f);
+        cameraObject.transform.position = new Vector3(0, 6.5f, -13.5f);
+        cameraObject.transform.LookAt(new Vector3(0, 0.5f, 4));
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.intensity = 0.85f;
+        sun.color = new Color(1f, 0.97f, 0.9f, 1f);
+        sun.transform.rotation = Quat.Euler(55, -30, 0);
+        RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.44f, 1f);
+
+        var floorMaterial = new Material("Floor") { mainTexture = ProceduralArt.FloorTiles() };
+        Solid("Floor", PrimitiveMeshes.Plane(HallWidth, HallDepth, 4), floorMaterial, Vector3.Zero, Vector3.One);
+
+        var wall = new Material("Wall") { color = new Color(0.93f, 0.93f, 0.9f, 1f) };
+        var cube = PrimitiveMeshes.Cube();
+        Solid("Wall North", cube, wall, new Vector3(0, WallHeight / 2, HallDepth / 2), new Vector3(HallWidth, WallHeight, 0.3f));
+        Solid("Wall South", cube, wall, new Vector3(0, WallHeight / 2, -HallDepth / 2), new Vector3(HallWidth, WallHeight, 0.3f));
+        Solid("Wall East", cube, wall, new Vector3(HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
+        Solid("Wall West", cube, wall, new Vector3(-HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
+
+        Color[] booths = { new(0.09f, 0.66f, 0.64f), new(0.95f, 0.55f, 0.24f), new(0.36f, 0.42f, 0.85f), new(0.85f, 0.3f, 0.42f), new(0.45f, 0.72f, 0.3f), new(0.62f, 0.4f, 0.78f) };
+        for (int i = 0; i < booths.Length; i++)
+        {
+            float x = -12f + (i % 3) * 12f;
+            float z = i < 3 ? 7f : -5f;
+            Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
+        }
+    }
+
+    private static void Booth(string name, Vector3 at, Color color, Mesh cube)
+    {
+        var root = new GameObject(name);
+        root.transform.position = at;
+        var body = new Material(name + " Body") { color = color };
+        var desk = new Material(name + " Desk") { color = new Color(0.96f, 0.96f, 0.96f, 1f) };
+        var backdrop = Solid("Backdrop", cube, body, new Vector3(0, 1.75f, 1.5f), new Vector3(6f, 3.5f, 0.25f));
+        backdrop.transform.SetParent(root.transform, false);
+        var counter = Solid("Counter", cube, desk, new Vector3(0, 0.55f, -0.5f), new Vector3(3f, 1.1f, 0.9f));
+        counter.transform.SetParent(root.transform, false);
+        var sign = Solid("Sign", cube, body, new Vector3(0, 3.9f, 1.5f), new Vector3(4f, 0.6f, 0.3f));
+        sign.transform.SetParent(root.transform, false);
+    }
+
+    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject(name);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+}

@@ -1,0 +1,84 @@
+using Brivora.Engine.Localization;
+
+/// <summary>Builds the app's screens in code: canvases, panels, localized labels and buttons.</summary>
+public static class UiFactory
+{
+    /// <summary>An overlay canvas scaled from a 1280x720 design, in the scene or (as a template) outside it.</summary>
+    public static GameObject Canvas(string name, int sortingOrder, bool template = false)
+    {
+        var go = template ? GameObject.CreateTemplate(name, rect: true) : GameObject.CreateUi(name);
+        go.layer = 5;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.matchWidthOrHeight = 0.5f;
+        return go;
+    }
+
+    public static RectTransform Node(Transform parent, string name)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        return (RectTransform)go.transform;
+    }
+
+    /// <summary>A full-size coloured panel (or a picture stretched over it).</summary>
+    public static Image Panel(Transform parent, string name, Color color, Sprite? sprite = null)
+    {
+        var rt = Node(parent, name);
+        rt.Stretch();
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = color;
+        image.sprite = sprite;
+        return image;
+    }
+
+    public static Image Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = Node(parent, name);
+        rt.Place(anchor, size, position, new Vector2(0.5f, 0.5f));
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label showing a translation term.</summary>
+    public static Text Label(Transform parent, string name, string term, float size, TextAnchor alignment, Color color)
+    {
+        var rt = Node(parent, name);
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = size;
+        text.alignment = alignment;
+        text.color = color;
+        text.text = term;
+        rt.gameObject.AddComponent<Localize>().Term = term;
+        return text;
+    }
+
+    /// <summary>A button with a localized caption; <paramref name="onClick"/> runs on a click.</summary>
+    public static Button Button(Transform parent, string name, string term, Action onClick, Vector2 size)
+    {
+        var rt = Node(parent, name);
+        rt.sizeDelta = size;
+        var face = rt.gameObject.AddComponent<Image>();
+        face.color = Theme.ButtonFace;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = new ColorBlock
+        {
+            normalColor = Color.white,
+            highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f),
+            pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+            selectedColor = new Color(1.2f, 1.2f, 1.2f, 1f),
+            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
+            colorMultiplier = 1f,
+            fadeDuration = 0.08f,
+        };
+        button.onClick.AddListener(onClick);
+        var caption = Label(rt, "Caption", term, Theme.ButtonTextSize, TextAnchor.MiddleCenter, Theme.Ink);
+        ((RectTransform)caption.transform).Stretch();
+        return button;
+    }
+}
