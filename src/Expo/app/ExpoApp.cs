@@ -1,5 +1,6 @@
 using Brivora.Engine.Backend;
 using Brivora.Engine.Desktop;
+using Brivora.Engine.Localization;
 
 /// <summary>One run of the app with its command-line options.</summary>
 public sealed class ExpoApp
@@ -49,6 +50,7 @@ public sealed class ExpoApp
         using var host = new EngineHost(platform, _options.Headless ? 1.0 / 30 : 0, ownThreadContext: true);
         var runner = script is null ? null : new ScriptRunner(host, script);
         if (_options.Link is { } link) LinkInbox.Deliver(link);
+        LoadTranslations();
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
         int code = host.Run();
@@ -63,6 +65,12 @@ public sealed class ExpoApp
             return 1;
         }
         return code;
+    }
+
+    private static void LoadTranslations()
+    {
+        var sheet = ContentFolder.Resolve("translations.csv");
+        if (sheet is not null) TranslationSheet.LoadInto(sheet);
     }
 
     private IPlatformBackend CreatePlatform() => _options.Headless

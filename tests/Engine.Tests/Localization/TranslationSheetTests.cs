@@ -1,0 +1,39 @@
+using Brivora.Engine.Localization;
+
+namespace Brivora.Engine.Tests.Localization;
+
+public class TranslationSheetTests
+{
+    [Fact]
+    public void Quoted_fields_keep_commas_doubled_quotes_and_line_breaks()
+    {
+        var sheet = TranslationSheet.Parse(
+            "Key,English,Arabic\r\n" +
+            "Booths/Hall A,\"Hall A, east\",\"القاعة \"\"أ\"\"\"\n" +
+            "Help,\"Line one\nLine two\",سطر\n");
+        Assert.Empty(sheet.Problems);
+        Assert.Equal(new[] { "English", "Arabic" }, sheet.Languages);
+        Assert.Equal(new[] { "Hall A, east", "القاعة \"أ\"" }, sheet.Terms["Booths/Hall A"]);
+        Assert.Equal("Line one\nLine two", sheet.Terms["Help"][0]);
+    }
+
+    [Theory]
+    [InlineData("Key,English,Arabic\nA,1,2\nB,only two\nC,3,4\n", "line 3", new[] { "A", "C" })]
+    [InlineData("Key,English,Arabic\nA,1,2\n,x,y\nC,3,4\n", "line 3", new[] { "A", "C" })]
+    [InlineData("Key,English,Arabic\nA,1,2\nB,\"never closed,2\nC,3,4\n", "line 3", new[] { "A" })]
+    [InlineData("Key,English,Arabic\nA,\"multi\nline\",2\nB,too,many,fields\n", "line 4", new[] { "A" })]
+    public void A_bad_row_is_reported_with_its_line_and_the_rest_still_loads(string csv, string reported, string[] keys)
+    {
+        var sheet = TranslationSheet.Parse(csv);
+        Assert.Contains(sheet.Problems, p => p.StartsWith(reported));
+        Assert.Equal(keys, sheet.Terms.Keys.OrderBy(k => k));
+    }
+
+    [Fact]
+    public void A_sheet_without_the_key_header_loads_nothing_and_says_why()
+    {
+        var sheet = TranslationSheet.Parse("Name,English\nA,1\n");
+        Assert.Empty(sheet.Terms);
+        Assert.Contains(sheet.Problems, p => p.Contains("header"));
+    }
+}
