@@ -29,12 +29,16 @@ public sealed class WindowFixture : IDisposable
         _thread = new Thread(() => { foreach (var work in _work.GetConsumingEnumerable()) work(); }) { Name = "GL", IsBackground = true };
         _thread.Start();
         Run(() => _platform = new RaylibPlatform(new RaylibPlatformOptions { Width = Width, Height = Height, Resizable = false, Title = "Brivora desktop tests" }));
+        StartupLog = _log.ToList();
     }
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public string? SkipReason { get; }
 
-    /// <summary>Everything the engine logged since the fixture started (raylib's warnings included).</summary>
+    /// <summary>What opening the window logged (raylib's warnings included).</summary>
+    public IReadOnlyList<(LogLevel level, string message)> StartupLog { get; } = [];
+
+    /// <summary>Everything the engine logged since the fixture started.</summary>
     public IReadOnlyCollection<(LogLevel level, string message)> Log => _log;
 
     /// <summary>Runs <paramref name="work"/> on the window's thread and waits for it.</summary>

@@ -5,7 +5,7 @@ namespace Brivora.Desktop.Tests.Text;
 public class FontFallbackTests
 {
     private static readonly Lazy<FontFallback> Bundled = new(() => new FontFallback(
-        FontSet.DefaultFaces.Select(spec => new FaceCoverage(FontFiles.Parse(spec.FileName).Cmap.Has, spec.PreferredFor)).ToList(),
+        FontSet.DefaultFaces.Select(source => new FaceCoverage(FontFiles.Parse(source.FileName).Cmap.Has, source.PreferredFor)).ToList(),
         GlyphRanges.EnumerateShown()));
 
     private const byte DejaVu = 0, Noto = 1;
