@@ -3,12 +3,12 @@ using Raylib_cs;
 namespace Brivora.Engine.Desktop;
 
 /// <summary>A font file the text draws with, and the blocks it should draw ahead of the faces listed before it.</summary>
-internal sealed record FontFaceSpec(string FileName, IReadOnlyList<CodepointRange> PreferredFor);
+internal sealed record FontFaceSource(string FileName, IReadOnlyList<CodepointRange> PreferredFor);
 
 /// <summary>The faces text is drawn with, in fallback order, and which face draws which codepoint.</summary>
 internal sealed class FontSet : IDisposable
 {
-    public static readonly FontFaceSpec[] DefaultFaces =
+    public static readonly FontFaceSource[] DefaultFaces =
     [
         new("DejaVuSans.ttf", []),
         new("NotoSansArabic-Regular.ttf", GlyphRanges.Arabic),
@@ -37,45 +37,49 @@ internal sealed class FontSet : IDisposable
     /// skipped; with no usable face at all, text falls back to raylib's built-in font (ASCII only).
     /// Needs the window (GL context) to exist.
     /// </summary>
-    public static FontSet Load(string folder, IReadOnlyList<FontFaceSpec> specs, IReadOnlyList<int> bakeSizes)
+    public static FontSet Load(string folder, IReadOnlyList<FontFaceSource> sources, IReadOnlyList<int> bakeSizes)
     {
-        var files = new List<(FontFaceSpec spec, byte[] bytes, TrueTypeFile ttf)>();
-        foreach (var spec in specs)
+        var files = new List<(FontFaceSource source, byte[] bytes, TrueTypeFile ttf)>();
+        foreach (var source in sources)
         {
-            string path = Path.Combine(folder, spec.FileName);
+            string path = Path.Combine(folder, source.FileName);
             try
             {
                 byte[] bytes = File.ReadAllBytes(path);
-                files.Add((spec, bytes, TrueTypeFile.Parse(bytes)));
+                files.Add((source, bytes, TrueTypeFile.Parse(bytes)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Debug.LogError($"font '{path}' is not usable, its characters fall back to other fonts: {e.Message}");
             }
         }
-        if (files.Count == 0)
+        // a face that fails to bake drops out and the others take over its characters
+        while (files.Count > 0)
         {
-            Debug.LogError($"no usable font in '{Path.GetFullPath(folder)}'; text is drawn with raylib's built-in ASCII font");
-            return BuiltIn();
-        }
-
-        var fallback = new FontFallback(
-            files.Select(f => new FaceCoverage(f.ttf.Cmap.Has, f.spec.PreferredFor)).ToList(),
-            GlyphRanges.EnumerateShown());
-
-        var primary = files[0].ttf;
-        var faces = new List<FontFace>();
-        try
-        {
-            for (int i = 0; i < files.Count; i++)
-                faces.Add(BakeFace(files[i].spec.FileName, files[i].bytes, files[i].ttf, primary, fallback.CodepointsOf(i), bakeSizes));
-        }
-        catch
-        {
+            var fallback = new FontFallback(
+                files.Select(f => new FaceCoverage(f.ttf.Cmap.Has, f.source.PreferredFor)).ToList(),
+                GlyphRanges.EnumerateShown());
+            var primary = files[0].ttf;
+            var faces = new List<FontFace>();
+            int failed = -1;
+            for (int i = 0; i < files.Count && failed < 0; i++)
+            {
+                try
+                {
+                    faces.Add(BakeFace(files[i].source.FileName, files[i].bytes, files[i].ttf, primary, fallback.CodepointsOf(i), bakeSizes));
+                }
+                catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+                {
+                    Debug.LogError($"font '{files[i].source.FileName}' could not be baked, its characters fall back to other fonts: {e.Message}");
+                    failed = i;
+                }
+            }
+            if (failed < 0) return new FontSet(faces, fallback, (primary.HeightEm + primary.LineGapEm) / primary.HeightEm);
             foreach (var f in faces) f.Dispose();
-            throw;
+            files.RemoveAt(failed);
         }
-        return new FontSet(faces, fallback, (primary.HeightEm + primary.LineGapEm) / primary.HeightEm);
+        Debug.LogError($"no usable font in '{Path.GetFullPath(folder)}'; text is drawn with raylib's built-in ASCII font");
+        return BuiltIn();
     }
 
     private static FontFace BakeFace(string name, byte[] bytes, TrueTypeFile ttf, TrueTypeFile primary, int[] codepoints, IReadOnlyList<int> bakeSizes)
