@@ -14,6 +14,7 @@ public sealed class EngineHost : IDisposable
 {
     private readonly InputState _input = new();
     private readonly RenderFrame _frame = new();
+    private readonly MemoryWatch _memory = new();
     private readonly double _fixedFrameSeconds;
     private double _lastNow;
     private double _fixedAccumulator;
@@ -83,6 +84,7 @@ public sealed class EngineHost : IDisposable
         FrameStarting?.Invoke();
         FrameHooks.Run(FrameHooks.AfterInput);
         MainThread.Drain();
+        _memory.Tick(now);
         SceneManager.ProcessLoads();
 
         RunFixedSteps(dt);
