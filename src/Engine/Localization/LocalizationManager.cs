@@ -9,6 +9,7 @@ public static class LocalizationManager
     private static readonly Dictionary<string, string[]> Terms = new(StringComparer.Ordinal);
     private static readonly List<string> Languages = new() { "English", "Arabic" };
     private static string _currentLanguage = "English";
+    private static bool _raising;
 
     public static event Action? OnLocalizeEvent;
 
@@ -31,6 +32,29 @@ public static class LocalizationManager
     }
 
     public static bool IsRight2Left => _currentLanguage == "Arabic";
+
+    /// <summary>Whether the sheet has that language (a regional variant matches its language).</summary>
+    public static bool HasLanguage(string? name) => MatchLanguage(name) is not null;
+
+    public static IReadOnlyList<string> GetAllLanguages() => Languages;
+
+    public static List<string> GetTermsList() => Terms.Keys.ToList();
+
+    /// <summary>The term's translations by language index (0 English, 1 Arabic), or null when the sheet lacks it.</summary>
+    public static string[]? GetTermData(string term) => Terms.TryGetValue(term, out var row) ? row : null;
+
+    /// <summary>
+    /// The term's translation in the current language; with <paramref name="fixForRtl"/> and a
+    /// right-to-left language it comes in display order (diacritics kept, digits as written). Null when unknown.
+    /// </summary>
+    public static string? GetTranslation(string term, bool fixForRtl)
+    {
+        string? text = GetTranslation(term);
+        return text is not null && fixForRtl && IsRight2Left ? ApplyRtlFix(text, keepDiacritics: true, hinduDigits: false) : text;
+    }
+
+    /// <summary>Right-to-left text in display order, so a label drawn left to right reads it correctly.</summary>
+    public static string ApplyRtlFix(string text, bool keepDiacritics, bool hinduDigits) => RtlFixer.Fix(text, keepDiacritics, hinduDigits);
 
     /// <summary>The enabled language of that name; a regional variant such as "English (United States)" matches "English".</summary>
     public static string? MatchLanguage(string? name)
@@ -65,7 +89,31 @@ public static class LocalizationManager
         return i >= 0 && i < row.Length ? row[i] : null;
     }
 
+    /// <summary>
+    /// Tells every listener the language changed. A listener may set the language while being told:
+    /// to the same value it changes nothing (the round in progress covers it); to another value, a new
+    /// round follows this one, so no listener is left showing the old language.
+    /// </summary>
     public static void RaiseChanged()
+    {
+        if (_raising) return;
+        _raising = true;
+        try
+        {
+            for (int round = 0; round < MaxRounds; round++)
+            {
+                string language = _currentLanguage;
+                NotifyAll();
+                if (language == _currentLanguage) return;
+            }
+            Debug.LogWarning($"listeners kept changing the language; it stays {_currentLanguage}");
+        }
+        finally { _raising = false; }
+    }
+
+    private const int MaxRounds = 8;
+
+    private static void NotifyAll()
     {
         var handlers = OnLocalizeEvent;
         if (handlers is null) return;
@@ -81,6 +129,7 @@ public static class LocalizationManager
     {
         Terms.Clear();
         _currentLanguage = "English";
+        _raising = false;
         OnLocalizeEvent = null;
     }
 }

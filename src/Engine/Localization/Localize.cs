@@ -1,8 +1,9 @@
 namespace Brivora.Engine.Localization;
 
 /// <summary>
-/// Binds the <see cref="Text"/> on its object to a term: the label shows the term's translation and
-/// re-translates whenever the language changes. A missing term shows the term name (logged once).
+/// Binds the <see cref="Text"/> on its object to a term: the label shows the term's translation (in
+/// display order for right-to-left languages) and re-translates whenever the language changes. A
+/// missing term shows the term name (logged once).
 /// </summary>
 public sealed class Localize : MonoBehaviour
 {
@@ -32,7 +33,7 @@ public sealed class Localize : MonoBehaviour
     {
         var label = GetComponent<Text>();
         if (label is null || _term.Length == 0) return;
-        string? translated = LocalizationManager.GetTranslation(_term);
+        string? translated = LocalizationManager.GetTranslation(_term, fixForRtl: true);
         if (translated is null)
         {
             Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");

@@ -41,15 +41,36 @@ public static class BootScenes
         UiFactory.Picture(canvas.transform, "Logo", emblem, new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -110));
         var title = UiFactory.Label(canvas.transform, "Title", "ProductName", Theme.TitleSize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 90), new Vector2(0, -230), new Vector2(0.5f, 0.5f));
-        var subtitle = UiFactory.Label(canvas.transform, "Subtitle", "MainMenu/Welcome", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Muted);
-        ((RectTransform)subtitle.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 50), new Vector2(0, -300), new Vector2(0.5f, 0.5f));
 
+        var menu = UiFactory.Node(canvas.transform, "MainMenuPanel");
+        menu.Stretch();
+        var subtitle = UiFactory.Label(menu, "Subtitle", "MainMenu/Welcome", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Muted);
+        ((RectTransform)subtitle.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 50), new Vector2(0, -300), new Vector2(0.5f, 0.5f));
         var enter = canvas.AddComponent<EnterExpoButton>();
-        var enterButton = UiFactory.Button(canvas.transform, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72));
-        ((RectTransform)enterButton.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(360, 72), new Vector2(0, -60), new Vector2(0.5f, 0.5f));
+        Place(UiFactory.Button(menu, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72)), new Vector2(0, -60));
         var quit = canvas.AddComponent<CloseApp>();
-        var quitButton = UiFactory.Button(canvas.transform, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64));
-        ((RectTransform)quitButton.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(360, 64), new Vector2(0, -150), new Vector2(0.5f, 0.5f));
+        Place(UiFactory.Button(menu, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64)), new Vector2(0, -150));
+        var switcher = canvas.AddComponent<LanguageSwitcherButton>();
+        var toggle = UiFactory.Button(menu, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52));
+        ((RectTransform)toggle.transform).Place(new Vector2(1f, 1f), new Vector2(180, 52), new Vector2(-30, -30), new Vector2(1f, 1f));
+
+        var languages = UiFactory.Node(canvas.transform, "LanguagePanel");
+        languages.Stretch();
+        var prompt = UiFactory.Label(languages, "LanguagePrompt", "Language/Choose", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
+        ((RectTransform)prompt.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 60), new Vector2(0, 20), new Vector2(0.5f, 0.5f));
+        var chooser = canvas.AddComponent<LanguageHandler>();
+        chooser.mainMenuPanel = menu.gameObject;
+        chooser.languagePanel = languages.gameObject;
+        chooser.arabicButton = UiFactory.Button(languages, "ArabicButton", "Language/Arabic", chooser.SetLanguageArabic, new Vector2(260, 72));
+        Place(chooser.arabicButton, new Vector2(-150, -80));
+        chooser.englishButton = UiFactory.Button(languages, "EnglishButton", "Language/English", chooser.SetEnglishLanguage, new Vector2(260, 72));
+        Place(chooser.englishButton, new Vector2(150, -80));
+    }
+
+    private static void Place(Button button, Vector2 offsetFromCentre)
+    {
+        var rt = (RectTransform)button.transform;
+        rt.Place(new Vector2(0.5f, 0.5f), rt.sizeDelta, offsetFromCentre, new Vector2(0.5f, 0.5f));
     }
 
     public static void CharacterSelection(Scene scene)
