@@ -1,0 +1,151 @@
+using System.Buffers;
+
+namespace Brivora.Engine.Localization;
+
+/// <summary>
+/// Turns text into the order and glyphs a left-to-right text renderer must draw so that Arabic reads
+/// right: letters shaped into their Arabic presentation forms (lam-alef ligatures included), each line
+/// put into display order by a simplified bidi algorithm, Latin words and numbers kept in reading order.
+/// </summary>
+/// <remarks>
+/// Lines (split at '\n') are fixed one by one; a line without right-to-left letters is returned as is.
+/// In fixed lines, joiners, directional marks and embedding controls are not drawn. Thread-safe.
+/// </remarks>
+public static class RtlFixer
+{
+    // Lines and texts up to this many chars are worked on in stack memory; longer ones use pooled arrays.
+    private const int StackLimit = 256;
+
+    /// <param name="text">Text in logical (typing) order; null gives an empty string.</param>
+    /// <param name="keepDiacritics">Keep Arabic marks (harakat, shadda, superscript alef...) instead of dropping them.</param>
+    /// <param name="hinduDigits">In lines with Arabic, draw 0-9 as Arabic-Indic digits (U+0660..U+0669).</param>
+    public static string Fix(string? text, bool keepDiacritics, bool hinduDigits) =>
+        Fix(text, keepDiacritics, hinduDigits, ParagraphDirection.Auto);
+
+    /// <param name="direction">Base direction of every line; Auto takes each line's first strong letter.</param>
+    public static string Fix(string? text, bool keepDiacritics, bool hinduDigits, ParagraphDirection direction)
+    {
+        if (string.IsNullOrEmpty(text) || IndexOfRightToLeft(text) < 0) return text ?? string.Empty;
+
+        var options = new FixOptions(keepDiacritics, hinduDigits, direction);
+        int longestLine = LongestLine(text);
+        if (longestLine <= StackLimit && text.Length <= StackLimit)
+        {
+            var workspace = new LineWorkspace(
+                stackalloc GlyphCluster[longestLine], stackalloc BidiClass[longestLine],
+                stackalloc int[longestLine], stackalloc byte[longestLine]);
+            Span<char> output = stackalloc char[text.Length];
+            return new string(output[..FixLines(text, options, workspace, output)]);
+        }
+
+        using var pooled = new PooledWorkspace(longestLine, text.Length);
+        return new string(pooled.Output[..FixLines(text, options, pooled.Workspace, pooled.Output)]);
+    }
+
+    private static int FixLines(ReadOnlySpan<char> text, FixOptions options, LineWorkspace workspace, Span<char> output)
+    {
+        int written = 0;
+        while (true)
+        {
+            int newline = text.IndexOf('\n');
+            ReadOnlySpan<char> line = newline < 0 ? text : text[..newline];
+            // A CR of a CRLF ending stays at the end instead of being reordered with the line.
+            int lineEnd = line.Length > 0 && line[^1] == '\r' ? line.Length - 1 : line.Length;
+            written += FixLine(line[..lineEnd], options, workspace, output[written..]);
+            line[lineEnd..].CopyTo(output[written..]);
+            written += line.Length - lineEnd;
+            if (newline < 0) return written;
+            output[written++] = '\n';
+            text = text[(newline + 1)..];
+        }
+    }
+
+    private static int FixLine(ReadOnlySpan<char> line, FixOptions options, LineWorkspace workspace, Span<char> output)
+    {
+        if (IndexOfRightToLeft(line) < 0)
+        {
+            line.CopyTo(output);
+            return line.Length;
+        }
+        int count = ArabicShaper.BuildClusters(line, options.HinduDigits, workspace.Clusters);
+        Span<GlyphCluster> clusters = workspace.Clusters[..count];
+        Span<byte> levels = workspace.Levels[..count];
+        int paragraphLevel = BidiResolver.ParagraphLevel(clusters, options.Direction);
+        BidiResolver.ResolveLevels(clusters, paragraphLevel, workspace.Types[..count], workspace.BracketPartners[..count], levels);
+        return DisplayWriter.Write(line, clusters, levels, options.KeepDiacritics, output);
+    }
+
+    /// <summary>Index of the first right-to-left letter (Arabic, Hebrew, ...), or -1.</summary>
+    private static int IndexOfRightToLeft(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            // Nothing below the Hebrew block is right to left; skip the table for Latin text.
+            if (text[i] < '\u0590')
+            {
+                i++;
+                continue;
+            }
+            int length = Utf16.CodePointAt(text, i, out int codePoint);
+            if (ArabicTables.Bidi(ArabicTables.Properties(codePoint)) is BidiClass.RightToLeft or BidiClass.ArabicLetter)
+                return i;
+            i += length;
+        }
+        return -1;
+    }
+
+    private static int LongestLine(ReadOnlySpan<char> text)
+    {
+        int longest = 0;
+        while (true)
+        {
+            int newline = text.IndexOf('\n');
+            if (newline < 0) return Math.Max(longest, text.Length);
+            longest = Math.Max(longest, newline);
+            text = text[(newline + 1)..];
+        }
+    }
+
+    private readonly record struct FixOptions(bool KeepDiacritics, bool HinduDigits, ParagraphDirection Direction);
+
+    /// <summary>Scratch space for one line; every span is at least as long as the longest line.</summary>
+    private readonly ref struct LineWorkspace(Span<GlyphCluster> clusters, Span<BidiClass> types, Span<int> bracketPartners, Span<byte> levels)
+    {
+        public Span<GlyphCluster> Clusters { get; } = clusters;
+        public Span<BidiClass> Types { get; } = types;
+        public Span<int> BracketPartners { get; } = bracketPartners;
+        public Span<byte> Levels { get; } = levels;
+    }
+
+    /// <summary>Workspace and output buffer rented from the shared array pools, returned on dispose.</summary>
+    private readonly struct PooledWorkspace : IDisposable
+    {
+        private readonly GlyphCluster[] _clusters;
+        private readonly BidiClass[] _types;
+        private readonly int[] _bracketPartners;
+        private readonly byte[] _levels;
+        private readonly char[] _output;
+
+        public PooledWorkspace(int longestLine, int textLength)
+        {
+            _clusters = ArrayPool<GlyphCluster>.Shared.Rent(longestLine);
+            _types = ArrayPool<BidiClass>.Shared.Rent(longestLine);
+            _bracketPartners = ArrayPool<int>.Shared.Rent(longestLine);
+            _levels = ArrayPool<byte>.Shared.Rent(longestLine);
+            _output = ArrayPool<char>.Shared.Rent(textLength);
+        }
+
+        public LineWorkspace Workspace => new(_clusters, _types, _bracketPartners, _levels);
+
+        public Span<char> Output => _output;
+
+        public void Dispose()
+        {
+            ArrayPool<GlyphCluster>.Shared.Return(_clusters);
+            ArrayPool<BidiClass>.Shared.Return(_types);
+            ArrayPool<int>.Shared.Return(_bracketPartners);
+            ArrayPool<byte>.Shared.Return(_levels);
+            ArrayPool<char>.Shared.Return(_output);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Brivora.Engine.Localization;
+
+namespace Brivora.Engine.Tests.Localization;
+
+/// <summary>Resolved levels against a sample of Unicode's own bidi conformance cases.</summary>
+public class BidiConformanceTests
+{
+    [Fact]
+    public void Levels_match_unicode_bidi_character_tests()
+    {
+        var failures = new List<string>();
+        foreach (string testCase in BidiConformanceCases.Lines)
+        {
+            string[] fields = testCase.Split(';');
+            string line = string.Concat(fields[1].Split(' ').Select(hex => (char)Convert.ToInt32(hex, 16)));
+            var direction = fields[0] switch
+            {
+                "0" => ParagraphDirection.LeftToRight,
+                "1" => ParagraphDirection.RightToLeft,
+                _ => ParagraphDirection.Auto,
+            };
+
+            var clusters = new GlyphCluster[line.Length];
+            int count = ArabicShaper.BuildClusters(line, hinduDigits: false, clusters);
+            Assert.Equal(line.Length, count); // the sample has no marks, so one cluster per char
+            int paragraphLevel = BidiResolver.ParagraphLevel(clusters, direction);
+            var levels = new byte[count];
+            BidiResolver.ResolveLevels(clusters, paragraphLevel, new BidiClass[count], new int[count], levels);
+
+            string actual = $"{paragraphLevel};{string.Join(' ', levels)}";
+            string expected = $"{fields[2]};{fields[3]}";
+            if (actual != expected)
+                failures.Add($"{fields[1]} (direction {fields[0]}): expected {expected}, got {actual}");
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {BidiConformanceCases.Lines.Length} cases differ:\n{string.Join('\n', failures.Take(20))}");
+    }
+}
