@@ -1,9 +1,9 @@
 namespace Brivora.Engine.Localization;
 
 /// <summary>
-/// Binds the <see cref="Text"/> on its object to a term: the label shows the term's translation (in
-/// display order for right-to-left languages) and re-translates whenever the language changes. A
-/// missing term shows the term name (logged once).
+/// Binds the <see cref="Text"/> on its object to a term: the label shows the term's translation (Arabic
+/// in display order) and re-translates whenever the language changes. A missing term shows the term
+/// name (logged once).
 /// </summary>
 public sealed class Localize : MonoBehaviour
 {
@@ -33,12 +33,14 @@ public sealed class Localize : MonoBehaviour
     {
         var label = GetComponent<Text>();
         if (label is null || _term.Length == 0) return;
-        string? translated = LocalizationManager.GetTranslation(_term, fixForRtl: true);
+        string? translated = LocalizationManager.GetTranslation(_term);
         if (translated is null)
         {
             Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
             translated = _term;
         }
-        label.text = translated;
+        // Arabic shows in display order in either language (the fix leaves other scripts alone); marks
+        // are dropped because labels draw glyph by glyph and cannot stack them on their letters.
+        label.text = LocalizationManager.ApplyRtlFix(translated, keepDiacritics: false, hinduDigits: false);
     }
 }

@@ -24,6 +24,7 @@ public class AppWalkthroughTests
         File.WriteAllLines(script, new[]
         {
             "expect-scene 03_MainMenu",
+            "press EnglishButton",
             "press EnterButton",
             "expect-scene 04_CharacterSelection",
             "press EnterHallButton",
