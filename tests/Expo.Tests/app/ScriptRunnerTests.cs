@@ -1,0 +1,86 @@
+using Brivora.Engine;
+
+namespace Brivora.Expo.Tests.app;
+
+/// <summary>Runs scripts against a small headless scene with a button.</summary>
+public class ScriptRunnerTests : IDisposable
+{
+    private readonly EngineHost _host;
+    private int _clicks;
+
+    public ScriptRunnerTests()
+    {
+        BuildSettings.Clear();
+        BuildSettings.Register("Start", _ =>
+        {
+            var canvas = UiFactory.Canvas("Canvas", 0);
+            var button = UiFactory.Button(canvas.transform, "Go", "Go", () =>
+            {
+                _clicks++;
+                SceneManager.LoadScene("Next");
+            }, new Vector2(200, 60));
+            ((RectTransform)button.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), Vector2.Zero);
+        });
+        BuildSettings.Register("Next", _ => new GameObject("next"));
+        _host = new EngineHost(new HeadlessPlatform(), 1.0 / 30);
+        SceneManager.LoadScene(0);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        BuildSettings.Clear();
+    }
+
+    private ScriptRunner Run(params string[] lines)
+    {
+        var runner = new ScriptRunner(_host, AutomationScript.Parse(lines));
+        for (int i = 0; i < 2000 && !runner.Finished; i++) _host.RunFrame();
+        return runner;
+    }
+
+    [Fact]
+    public void Press_clicks_the_named_element_and_expectations_pass()
+    {
+        var runner = Run("press Go", "expect-scene Next", "expect-log 'Go' is missing");
+        Assert.True(runner.Finished);
+        Assert.Null(runner.Failure);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Theory]
+    [InlineData("expect-scene Elsewhere", "script line 1 (expect-scene Elsewhere): expected scene 'Elsewhere', active scene is 'Start'")]
+    [InlineData("press Missing", "script line 1 (press Missing): no visible UI element named 'Missing'")]
+    [InlineData("expect-log never-logged", "script line 1 (expect-log never-logged): expected a log line containing 'never-logged', none so far")]
+    public void A_failed_check_names_the_line_with_the_expected_and_actual_value(string line, string failure)
+    {
+        var runner = Run(line);
+        Assert.Equal(failure, runner.Failure);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void Keys_are_held_for_the_asked_frames()
+    {
+        int held = 0;
+        void Count() { if (Input.GetKey(KeyCode.W)) held++; }
+        _host.FrameEnded += Count;
+        Run("hold W 5", "wait-frames 3");
+        _host.FrameEnded -= Count;
+        Assert.Equal(5, held);
+    }
+
+    [Fact]
+    public void A_screenshot_is_written_as_png()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"brivora-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var runner = Run($"screenshot {file}");
+            Assert.Null(runner.Failure);
+            var bytes = File.ReadAllBytes(file);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        }
+        finally { File.Delete(file); }
+    }
+}
