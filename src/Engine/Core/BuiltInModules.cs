@@ -12,6 +12,7 @@ internal static class BuiltInModules
         FrameHooks.AfterInput.Add(() => EventSystem.current.Process());
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
+        PhysicsModule.Register();
     }
 
     public static void ResetRegistries()
@@ -22,5 +23,6 @@ internal static class BuiltInModules
         Renderer.ResetAll();
         RenderSettings.Reset();
         EventSystem.Reset();
+        PhysicsModule.Reset();
     }
 }
