@@ -13,6 +13,7 @@ internal static class BuiltInModules
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
         PhysicsModule.Register();
+        NavigationModule.Register();
     }
 
     public static void ResetRegistries()
@@ -24,5 +25,6 @@ internal static class BuiltInModules
         RenderSettings.Reset();
         EventSystem.Reset();
         PhysicsModule.Reset();
+        NavigationModule.Reset();
     }
 }
