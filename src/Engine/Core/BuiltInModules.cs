@@ -14,6 +14,8 @@ internal static class BuiltInModules
         FrameHooks.AfterInput.Add(() => EventSystem.current.Process());
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
+        PhysicsModule.Register();
+        NavigationModule.Register();
     }
 
     public static void ResetRegistries()
@@ -25,5 +27,7 @@ internal static class BuiltInModules
         RenderSettings.Reset();
         EventSystem.Reset();
         LocalizationManager.Reset();
+        PhysicsModule.Reset();
+        NavigationModule.Reset();
     }
 }

@@ -30,6 +30,10 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnDestroy() { }
     /// <summary>Called on every behaviour when the app is about to quit.</summary>
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>Physics: a trigger and a collider started, kept on, or stopped overlapping (sent to both objects after the step).</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
     internal override void InternalAwake() => Awake();
 
@@ -55,6 +59,9 @@ public abstract class MonoBehaviour : Behaviour
     internal void InvokeUpdate() => Update();
     internal void InvokeFixedUpdate() => FixedUpdate();
     internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
 
     /// <summary>Runs <paramref name="routine"/> now up to its first yield, then as its yields ask.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)

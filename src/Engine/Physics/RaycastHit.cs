@@ -1,0 +1,15 @@
+namespace Brivora.Engine;
+
+/// <summary>What a ray or sphere cast hit: where, the surface normal there, how far along, and which collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 point { get; internal set; }
+    public Vector3 normal { get; internal set; }
+    public float distance { get; internal set; }
+    public Collider collider { get; internal set; }
+
+    public readonly Transform? transform => collider is null ? null : collider.transform;
+    public readonly Rigidbody? rigidbody => collider is null ? null : collider.attachedRigidbody;
+
+    public override readonly string ToString() => $"{collider?.name} at {point} (normal {normal}, distance {distance})";
+}
