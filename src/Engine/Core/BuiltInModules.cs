@@ -12,6 +12,7 @@ internal static class BuiltInModules
         if (_registered) return;
         _registered = true;
         FrameHooks.AfterInput.Add(() => EventSystem.current.Process());
+        FrameHooks.AfterInput.Add(InputMapping.InputMapper.Tick);
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
     }
@@ -25,5 +26,6 @@ internal static class BuiltInModules
         RenderSettings.Reset();
         EventSystem.Reset();
         LocalizationManager.Reset();
+        InputMapping.InputMapper.Reset();
     }
 }
