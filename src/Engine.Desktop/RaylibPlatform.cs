@@ -20,6 +20,7 @@ public sealed class RaylibPlatform : IPlatformBackend
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly CursorController _cursor = new(new RaylibCursorDevice());
+    private readonly RaylibGamepads _gamepads = new();
     private readonly UrlOpener _urls = new();
     private readonly RaylibClipboard _clipboard = new();
     private int _targetFrameRate = int.MinValue;
@@ -74,6 +75,7 @@ public sealed class RaylibPlatform : IPlatformBackend
     {
         CheckThread();
         InputPoller.Poll(state);
+        _gamepads.Poll(state);
     }
 
     public void ApplyCursor(CursorLockMode lockMode, bool visible)

@@ -12,6 +12,7 @@ internal static class BuiltInModules
         if (_registered) return;
         _registered = true;
         FrameHooks.AfterInput.Add(() => EventSystem.current.Process());
+        FrameHooks.AfterInput.Add(InputMapping.InputMapper.Tick);
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
         PhysicsModule.Register();
@@ -29,5 +30,6 @@ internal static class BuiltInModules
         LocalizationManager.Reset();
         PhysicsModule.Reset();
         NavigationModule.Reset();
+        InputMapping.InputMapper.Reset();
     }
 }

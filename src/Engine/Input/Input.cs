@@ -1,10 +1,12 @@
 namespace Brivora.Engine;
 
 /// <summary>
-/// Keyboard and mouse as the frame sees them: held, pressed this frame, released this frame.
+/// The devices as the frame sees them: keys and buttons held, pressed this frame, released this frame;
+/// the mouse; gamepads (Input.Gamepads.cs); touches (Input.Touches.cs) and the gyroscope.
 /// Mouse positions are in screen pixels with the origin at the bottom-left (as the UI uses).
+/// Gamepad buttons also show as the joystick key codes: JoystickButtonN for any pad, JoystickMButtonN for slot M-1.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private static readonly bool[] Held = new bool[InputState.KeySlots];
     private static readonly bool[] Previous = new bool[InputState.KeySlots];
@@ -40,6 +42,7 @@ public static class Input
         _screenHeight = screenHeight;
         Array.Copy(Held, Previous, Held.Length);
         Array.Copy(state.Keys, Held, Held.Length);
+        ApplyGamepads(state, Held);
         bool any = false, anyDown = false;
         for (int i = 1; i < Held.Length; i++)
         {
@@ -54,6 +57,8 @@ public static class Input
         mouseScrollDelta = state.MouseWheel;
         mousePresent = state.MousePresent;
         inputString = state.TypedText.ToString();
+        ApplyTouches(state);
+        ApplySensors(state);
     }
 
     internal static void Reset()
@@ -63,6 +68,9 @@ public static class Input
         anyKey = anyKeyDown = false;
         mousePosition = mouseDelta = mouseScrollDelta = Vector2.Zero;
         inputString = "";
+        ResetGamepads();
+        ResetTouches();
+        ResetSensors();
     }
 }
 
