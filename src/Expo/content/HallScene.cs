@@ -23,7 +23,15 @@ public static class HallScene
         RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.44f, 1f);
 
         var floorMaterial = new Material("Floor") { mainTexture = ProceduralArt.FloorTiles() };
-        Solid("Floor", PrimitiveMeshes.Plane(HallWidth, HallDepth, 4), floorMaterial, Vector3.Zero, Vector3.One);
+        var floor = Solid("Floor", PrimitiveMeshes.Plane(HallWidth, HallDepth, 4), floorMaterial, Vector3.Zero, Vector3.One, solid: false);
+        // The floor's collider is a slab just under the surface, so feet and rays stop on it.
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.center = new Vector3(0, -0.25f, 0);
+        slab.size = new Vector3(HallWidth, 0.5f, HallDepth);
+        // A ceiling keeps the drone inside the hall.
+        var ceiling = new GameObject("Ceiling").AddComponent<BoxCollider>();
+        ceiling.transform.position = new Vector3(0, WallHeight + 0.25f, 0);
+        ceiling.size = new Vector3(HallWidth, 0.5f, HallDepth);
 
         var wall = new Material("Wall") { color = new Color(0.93f, 0.93f, 0.9f, 1f) };
         var cube = PrimitiveMeshes.Cube();
@@ -55,13 +63,15 @@ public static class HallScene
         sign.transform.SetParent(root.transform, false);
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    /// <summary>A drawn block; blocks made from the unit cube also get a box collider of their drawn size.</summary>
+    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, bool solid = true)
     {
         var go = new GameObject(name);
         go.transform.localPosition = position;
         go.transform.localScale = scale;
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        if (solid) go.AddComponent<BoxCollider>();
         return go;
     }
 }
