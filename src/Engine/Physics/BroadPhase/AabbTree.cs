@@ -50,7 +50,7 @@ internal sealed class AabbTree : BroadPhase
         LinkFree(0);
     }
 
-    public override int Count => _leafCount;
+    internal int Count => _leafCount;
 
     internal int Height => _root == None ? 0 : _nodes[_root].Height;
 

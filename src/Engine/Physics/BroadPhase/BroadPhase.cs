@@ -18,7 +18,6 @@ internal interface IRayVisitor
 /// </summary>
 internal abstract class BroadPhase
 {
-    public abstract int Count { get; }
     public abstract int Add(Collider collider, in Aabb box);
     public abstract void Remove(int proxy);
     public abstract void Move(int proxy, in Aabb box);
