@@ -22,6 +22,10 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int _seenStamp;
     /// <summary>Marks a collider already gathered by the current query.</summary>
     [NonSerialized] internal int _mark;
+    [NonSerialized] private Transform? _transform;
+
+    /// <summary>The object's transform, kept at hand for the per-step pose checks (it never changes).</summary>
+    internal Transform Pose => _transform ??= transform;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and never blocks bodies.</summary>
     public bool isTrigger
@@ -57,8 +61,8 @@ public abstract class Collider : Behaviour
     {
         hitInfo = default;
         if (_world is null || !(maxDistance >= 0f)) return false;
-        var shape = CurrentShape();
-        if (!ShapeRaycast.Ray(shape, ray.origin, ray.direction, maxDistance, out float t, out Vector3 n)) return false;
+        _world.RefreshIfMoved(this);
+        if (!ShapeRaycast.Ray(_shape, ray.origin, ray.direction, maxDistance, out float t, out Vector3 n)) return false;
         hitInfo = new RaycastHit { point = ray.origin + ray.direction * t, normal = n, distance = t, collider = this };
         return true;
     }

@@ -26,8 +26,8 @@ internal sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        StaticPhase = BroadPhase.Create(Physics.broadphaseType, 0f);
-        DynamicPhase = BroadPhase.Create(Physics.broadphaseType, BodyMargin);
+        StaticPhase = BroadPhase.Create(Physics.broadphaseType, 0f, mostlyStatic: true);
+        DynamicPhase = BroadPhase.Create(Physics.broadphaseType, BodyMargin, mostlyStatic: false);
     }
 
     /// <summary>Starts a fresh world for a new host (the old one's objects are gone).</summary>
@@ -124,8 +124,8 @@ internal sealed class PhysicsWorld
     /// <summary>Rebuilds both broad phases (after the broad phase type changed).</summary>
     internal void RebuildBroadPhases()
     {
-        StaticPhase = BroadPhase.Create(Physics.broadphaseType, 0f);
-        DynamicPhase = BroadPhase.Create(Physics.broadphaseType, BodyMargin);
+        StaticPhase = BroadPhase.Create(Physics.broadphaseType, 0f, mostlyStatic: true);
+        DynamicPhase = BroadPhase.Create(Physics.broadphaseType, BodyMargin, mostlyStatic: false);
         foreach (var c in StaticColliders) c._proxy = StaticPhase.Add(c, c._shape.Bounds());
         foreach (var c in BodyColliders) c._proxy = DynamicPhase.Add(c, c._shape.Bounds());
     }
@@ -148,7 +148,7 @@ internal sealed class PhysicsWorld
 
     private static void ReadShape(Collider c)
     {
-        var t = c.transform;
+        var t = c.Pose;
         c._seenStamp = t._changeStamp;
         var shape = c.BuildShape();
         if (shape.IsFinite)
@@ -168,12 +168,12 @@ internal sealed class PhysicsWorld
     /// </summary>
     internal void RefreshIfMoved(Collider c)
     {
-        if (c.transform._changeStamp == c._seenStamp) return;
+        if (c.Pose._changeStamp == c._seenStamp) return;
         if (c._body is { } body)
         {
             if (body._showingBlend && body.transform._changeStamp == body._blendStamp) return;
             body.AdoptTransformIfMoved();
-            if (c.transform._changeStamp == c._seenStamp) return;
+            if (c.Pose._changeStamp == c._seenStamp) return;
         }
         SyncCollider(c);
         Rehome(c);
@@ -195,9 +195,12 @@ internal sealed class PhysicsWorld
     /// <summary>Brings static poses up to date before a query: once per frame, or every time with auto-sync.</summary>
     internal void PrepareQuery()
     {
-        if (!Physics.autoSyncTransforms && Time.frameCount == _syncedFrame) return;
-        _syncedFrame = Time.frameCount;
-        SyncStatics();
+        if (Physics.autoSyncTransforms || Time.frameCount != _syncedFrame)
+        {
+            _syncedFrame = Time.frameCount;
+            SyncStatics();
+        }
+        StaticPhase.Optimize();
     }
 
     internal void SyncAll()
@@ -229,6 +232,7 @@ internal sealed class PhysicsWorld
             SyncStatics();
             SyncMovedBodyColliders();
             _syncedFrame = Time.frameCount;
+            StaticPhase.Optimize();
             // Kinematic bodies move first, so dynamic ones are pushed out of where they now are.
             foreach (var rb in Bodies)
                 if (rb.isKinematic) _solver.MoveKinematic(this, rb, dt);
@@ -260,7 +264,7 @@ internal sealed class PhysicsWorld
         rb.WritePose();
         foreach (var c in rb._colliders)
         {
-            c._seenStamp = c.transform._changeStamp;
+            c._seenStamp = c.Pose._changeStamp;
             UpdateProxy(c);
         }
     }

@@ -12,7 +12,7 @@ internal readonly struct QueryFilter
         _triggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
     }
 
-    public bool Accepts(Collider c) => (_triggers || !c.isTrigger) && (_mask & (1 << c.gameObject.layer)) != 0;
+    public bool Accepts(Collider c) => (_triggers || !c.isTrigger) && (_mask & (1 << c._gameObject!.layer)) != 0;
 }
 
 /// <summary>A ray (radius 0) or sphere cast against one shape, filling a hit.</summary>

@@ -26,19 +26,31 @@ internal sealed class AabbTree : BroadPhase
         public readonly bool IsLeaf => Left == None;
     }
 
+    private const int Bins = 16;
+
     private readonly float _margin;
+    private readonly bool _rebuildAfterChanges;
     private Node[] _nodes = new Node[64];
     private int _root = None;
     private int _free = None;
     private int _leafCount;
+    /// <summary>Inserts and removals since the last full build.</summary>
+    private int _changes;
 
-    public AabbTree(float margin)
+    /// <param name="margin">How much larger than asked the stored boxes are, so small moves need no update.</param>
+    /// <param name="rebuildAfterChanges">
+    /// Rebuild the whole tree top-down once many entries came or went since the last build. Insertion one by
+    /// one gives a usable tree; the top-down build gives a much tighter one, which pays off for content that
+    /// is loaded in bulk and then stays put (the static colliders of a hall).
+    /// </param>
+    public AabbTree(float margin, bool rebuildAfterChanges = false)
     {
         _margin = margin;
+        _rebuildAfterChanges = rebuildAfterChanges;
         LinkFree(0);
     }
 
-    public override int Count => _leafCount;
+    internal int Count => _leafCount;
 
     internal int Height => _root == None ? 0 : _nodes[_root].Height;
 
@@ -49,6 +61,7 @@ internal sealed class AabbTree : BroadPhase
         _nodes[leaf].Item = collider;
         InsertLeaf(leaf);
         _leafCount++;
+        _changes++;
         return leaf;
     }
 
@@ -57,6 +70,12 @@ internal sealed class AabbTree : BroadPhase
         RemoveLeaf(proxy);
         Release(proxy);
         _leafCount--;
+        _changes++;
+    }
+
+    public override void Optimize()
+    {
+        if (_rebuildAfterChanges && _changes > 32 && _changes * 4 > _leafCount) Rebuild();
     }
 
     public override void Move(int proxy, in Aabb box)
@@ -131,6 +150,116 @@ internal sealed class AabbTree : BroadPhase
         capacity = _nodes[_root].Height + 2;
         return capacity <= InlineStack;
     }
+
+    /// <summary>
+    /// Builds the tree again from its leaves, splitting top-down where the surface-area heuristic (binned
+    /// along the widest axis of the box centres) is lowest. Leaves keep their indices, so proxies stay valid.
+    /// </summary>
+    internal void Rebuild()
+    {
+        _changes = 0;
+        if (_root == None) return;
+        var leaves = new int[_leafCount];
+        int n = 0;
+        var pending = new Stack<int>();
+        pending.Push(_root);
+        while (pending.Count > 0)
+        {
+            int i = pending.Pop();
+            if (_nodes[i].IsLeaf)
+            {
+                leaves[n++] = i;
+                continue;
+            }
+            pending.Push(_nodes[i].Left);
+            pending.Push(_nodes[i].Right);
+            Release(i);
+        }
+        _root = BuildRange(leaves, 0, n);
+        _nodes[_root].Parent = None;
+    }
+
+    private int BuildRange(int[] leaves, int start, int count)
+    {
+        if (count == 1) return leaves[start];
+        int split = SplitPoint(leaves, start, count);
+        int left = BuildRange(leaves, start, split - start);
+        int right = BuildRange(leaves, split, start + count - split);
+        int node = Allocate();
+        _nodes[node].Left = left;
+        _nodes[node].Right = right;
+        _nodes[left].Parent = node;
+        _nodes[right].Parent = node;
+        Recompute(node);
+        return node;
+    }
+
+    /// <summary>Partitions the range and returns where the right half starts (never at either end).</summary>
+    private int SplitPoint(int[] leaves, int start, int count)
+    {
+        int end = start + count;
+        Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+        for (int i = start; i < end; i++)
+        {
+            Vector3 c = _nodes[leaves[i]].Box.Center;
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+        Vector3 extent = hi - lo;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        float min = Segments.Axis(lo, axis), span = Segments.Axis(extent, axis);
+        if (!(span > 1e-6f)) return start + count / 2;
+
+        Span<int> binCount = stackalloc int[Bins];
+        Span<Aabb> binBox = stackalloc Aabb[Bins];
+        binCount.Clear();
+        float scale = Bins / span;
+        for (int i = start; i < end; i++)
+        {
+            ref Node leaf = ref _nodes[leaves[i]];
+            int b = Bin(Segments.Axis(leaf.Box.Center, axis), min, scale);
+            binBox[b] = binCount[b]++ == 0 ? leaf.Box : Aabb.Union(binBox[b], leaf.Box);
+        }
+
+        // Cost of cutting after bin k: area times count on each side (the tree's expected ray work).
+        Span<float> leftCost = stackalloc float[Bins];
+        Aabb acc = default;
+        int seen = 0;
+        for (int k = 0; k < Bins - 1; k++)
+        {
+            if (binCount[k] > 0) acc = seen == 0 ? binBox[k] : Aabb.Union(acc, binBox[k]);
+            seen += binCount[k];
+            leftCost[k] = seen == 0 ? 0f : acc.HalfArea * seen;
+        }
+        float bestCost = float.PositiveInfinity;
+        int bestCut = -1;
+        acc = default;
+        seen = 0;
+        for (int k = Bins - 1; k > 0; k--)
+        {
+            if (binCount[k] > 0) acc = seen == 0 ? binBox[k] : Aabb.Union(acc, binBox[k]);
+            seen += binCount[k];
+            if (seen == 0 || seen == count) continue;
+            float cost = leftCost[k - 1] + acc.HalfArea * seen;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                bestCut = k;
+            }
+        }
+        if (bestCut < 0) return start + count / 2;
+
+        int write = start;
+        for (int i = start; i < end; i++)
+        {
+            if (Bin(Segments.Axis(_nodes[leaves[i]].Box.Center, axis), min, scale) >= bestCut) continue;
+            (leaves[write], leaves[i]) = (leaves[i], leaves[write]);
+            write++;
+        }
+        return write == start || write == end ? start + count / 2 : write;
+    }
+
+    private static int Bin(float value, float min, float scale) => Math.Clamp((int)((value - min) * scale), 0, Bins - 1);
 
     private void InsertLeaf(int leaf)
     {
@@ -297,7 +426,6 @@ internal sealed class AabbTree : BroadPhase
         int l = node.Left, r = node.Right;
         if (_nodes[l].Parent != index || _nodes[r].Parent != index) throw new InvalidOperationException($"bad parent link under {index}");
         if (node.Height != 1 + Math.Max(_nodes[l].Height, _nodes[r].Height)) throw new InvalidOperationException($"bad height at {index}");
-        if (Math.Abs(_nodes[l].Height - _nodes[r].Height) > 1) throw new InvalidOperationException($"unbalanced at {index}");
         if (!node.Box.Contains(_nodes[l].Box) || !node.Box.Contains(_nodes[r].Box)) throw new InvalidOperationException($"box of {index} misses a child");
         return ValidateNode(l) + ValidateNode(r);
     }

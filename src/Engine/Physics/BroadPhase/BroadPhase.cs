@@ -18,18 +18,20 @@ internal interface IRayVisitor
 /// </summary>
 internal abstract class BroadPhase
 {
-    public abstract int Count { get; }
     public abstract int Add(Collider collider, in Aabb box);
     public abstract void Remove(int proxy);
     public abstract void Move(int proxy, in Aabb box);
     public abstract void Query<T>(in Aabb box, ref T visitor) where T : struct, IOverlapVisitor;
 
+    /// <summary>Reorganises after many changes, if the structure gains from it; cheap when nothing is due.</summary>
+    public virtual void Optimize() { }
+
     /// <summary>Visits, nearest first where the structure allows, the entries a ray of unit <paramref name="direction"/> reaches within <paramref name="maxDistance"/>, boxes grown by <paramref name="inflate"/>.</summary>
     public abstract void Ray<T>(Vector3 origin, Vector3 direction, float inflate, float maxDistance, ref T visitor) where T : struct, IRayVisitor;
 
-    public static BroadPhase Create(BroadphaseType type, float margin) => type switch
+    public static BroadPhase Create(BroadphaseType type, float margin, bool mostlyStatic) => type switch
     {
         BroadphaseType.BruteForce => new BruteForceBroadPhase(),
-        _ => new AabbTree(margin),
+        _ => new AabbTree(margin, rebuildAfterChanges: mostlyStatic),
     };
 }

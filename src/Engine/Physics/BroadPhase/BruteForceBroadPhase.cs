@@ -7,9 +7,6 @@ internal sealed class BruteForceBroadPhase : BroadPhase
     private Collider?[] _items = new Collider?[64];
     private readonly Stack<int> _freeSlots = new();
     private int _end;
-    private int _count;
-
-    public override int Count => _count;
 
     public override int Add(Collider collider, in Aabb box)
     {
@@ -25,7 +22,6 @@ internal sealed class BruteForceBroadPhase : BroadPhase
         }
         _items[slot] = collider;
         _boxes[slot] = box;
-        _count++;
         return slot;
     }
 
@@ -33,7 +29,6 @@ internal sealed class BruteForceBroadPhase : BroadPhase
     {
         _items[proxy] = null;
         _freeSlots.Push(proxy);
-        _count--;
     }
 
     public override void Move(int proxy, in Aabb box) => _boxes[proxy] = box;

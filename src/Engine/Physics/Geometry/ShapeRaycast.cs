@@ -18,32 +18,16 @@ internal static class ShapeRaycast
     public static bool Box(in WorldShape s, Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
     {
         Vector3 o = s.ToLocal(origin), d = s.DirectionToLocal(dir), e = s.HalfExtents;
-        float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;
-        int enterAxis = -1;
-        float enterSign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = Segments.Axis(o, i), di = Segments.Axis(d, i), ei = Segments.Axis(e, i);
-            if (MathF.Abs(di) < Tiny)
-            {
-                if (oi < -ei || oi > ei) return Miss(out t, out normal);
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-ei - oi) * inv, t2 = (ei - oi) * inv;
-            float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
-            if (near > tEnter)
-            {
-                tEnter = near;
-                enterAxis = i;
-                enterSign = di > 0 ? -1f : 1f;
-            }
-            tExit = MathF.Min(tExit, far);
-        }
+        Vector3 inv = Aabb.SafeInverse(d);
+        Vector3 t1 = (-e - o) * inv, t2 = (e - o) * inv;
+        Vector3 near = Vector3.Min(t1, t2), far = Vector3.Max(t1, t2);
+        float tEnter = MathF.Max(near.X, MathF.Max(near.Y, near.Z));
+        float tExit = MathF.Min(far.X, MathF.Min(far.Y, far.Z));
         // tEnter < 0 means the origin is inside (or the box is behind the ray).
-        if (enterAxis < 0 || tEnter < 0f || tEnter > tExit || tEnter > maxT) return Miss(out t, out normal);
+        if (tEnter < 0f || tEnter > tExit || tEnter > maxT) return Miss(out t, out normal);
+        int axis = near.X >= near.Y && near.X >= near.Z ? 0 : near.Y >= near.Z ? 1 : 2;
         t = tEnter;
-        normal = s.DirectionFromLocal(Segments.UnitAxis(enterAxis, enterSign));
+        normal = s.DirectionFromLocal(Segments.UnitAxis(axis, Segments.Axis(d, axis) > 0f ? -1f : 1f));
         return true;
     }
 

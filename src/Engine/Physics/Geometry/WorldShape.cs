@@ -84,15 +84,4 @@ internal struct WorldShape
         float len2 = d.LengthSquared();
         return len2 <= Radius * Radius ? p : axisPoint + d * (Radius / MathF.Sqrt(len2));
     }
-
-    /// <summary>True when <paramref name="p"/> lies strictly inside the shape.</summary>
-    public readonly bool ContainsStrictly(Vector3 p)
-    {
-        if (Kind == ShapeKind.Box)
-        {
-            Vector3 l = Vector3.Abs(ToLocal(p));
-            return l.X < HalfExtents.X && l.Y < HalfExtents.Y && l.Z < HalfExtents.Z;
-        }
-        return Vector3.DistanceSquared(p, Segments.ClosestPoint(p, P0, P1)) < Radius * Radius;
-    }
 }
