@@ -14,6 +14,7 @@ internal static class BuiltInModules
         FrameHooks.AfterInput.Add(() => EventSystem.current.Process());
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
+        FrameHooks.BuildFrame.Add(_ => AudioSystem.Update()); // after LateUpdate: sources and listener have settled
     }
 
     public static void ResetRegistries()
@@ -25,5 +26,6 @@ internal static class BuiltInModules
         RenderSettings.Reset();
         EventSystem.Reset();
         LocalizationManager.Reset();
+        AudioSystem.Reset();
     }
 }
