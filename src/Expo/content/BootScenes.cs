@@ -8,6 +8,9 @@ public static class BootScenes
         var scenes = stagecraft.AddComponent<SystemSetup>();
         scenes._systemName = "Scenes";
         scenes._systemSettings = SettingsAssets.Load<ProjectScenes>("scenes");
+        var audio = stagecraft.AddComponent<SystemSetup>();
+        audio._systemName = "Audio";
+        audio._systemSettings = SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio");
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
         debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");
@@ -50,6 +53,7 @@ public static class BootScenes
         var quit = canvas.AddComponent<CloseApp>();
         var quitButton = UiFactory.Button(canvas.transform, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64));
         ((RectTransform)quitButton.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(360, 64), new Vector2(0, -150), new Vector2(0.5f, 0.5f));
+        MusicToggleUi.Create(canvas.transform);
     }
 
     public static void CharacterSelection(Scene scene)
