@@ -23,5 +23,8 @@ internal static class AudioLimits
             throw new InvalidDataException($"{label}: sample rate {sampleRate} Hz is outside {MinSampleRate}..{MaxSampleRate} Hz");
     }
 
+    /// <summary>True for the decoders' own refusals, which already name the file; a library's errors get wrapped with it.</summary>
+    public static bool IsRefusal(Exception e, string label) => e is InvalidDataException && e.Message.StartsWith(label, StringComparison.Ordinal);
+
     public static long MaxSamples(int channels, int sampleRate) => (long)MaxSeconds * sampleRate * channels;
 }

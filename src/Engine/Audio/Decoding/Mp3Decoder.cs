@@ -22,7 +22,7 @@ internal static class Mp3Decoder
             if (samples.Length < channels) throw new InvalidDataException($"{label}: the MP3 data holds no audio frames");
             return new DecodedAudio(samples, channels, rate);
         }
-        catch (Exception e) when (e is not InvalidDataException)
+        catch (Exception e) when (!AudioLimits.IsRefusal(e, label))
         {
             // NLayer reports damaged frames with assorted exception types
             throw new InvalidDataException($"{label}: damaged MP3 data ({e.GetType().Name}: {e.Message})", e);

@@ -22,7 +22,7 @@ internal static class VorbisDecoder
             if (samples.Length < channels) throw new InvalidDataException($"{label}: the OGG stream holds no audio");
             return new DecodedAudio(samples, channels, rate);
         }
-        catch (Exception e) when (e is not InvalidDataException)
+        catch (Exception e) when (!AudioLimits.IsRefusal(e, label))
         {
             // NVorbis reports damaged streams with assorted exception types
             throw new InvalidDataException($"{label}: damaged OGG Vorbis data ({e.GetType().Name}: {e.Message})", e);
