@@ -9,7 +9,9 @@ namespace Brivora.Engine.Desktop;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    // two sub-buffers of this size are queued: about 43 ms each, enough to ride over a slow 30 fps frame
+    // two sub-buffers of this size are queued: about 43 ms each, enough to ride over a slow 30 fps frame.
+    // It must not be below the device's period (about 10 ms): raylib would enlarge the sub-buffer and pad
+    // each shorter update with silence.
     private const int SubBufferFrames = 2048;
     // raylib keeps two sub-buffers, so no more than two can be free at once
     private const int MaxRefillsPerFrame = 2;
