@@ -62,6 +62,15 @@ public class WavDecoderTests
         Assert.Equal(new[] { 0f, 0f, 0.5f }, audio.Samples);
     }
 
+    [Fact]
+    public void A_clip_longer_than_ten_minutes_is_refused_rather_than_held_in_memory()
+    {
+        var bytes = WavFile.Riff(WavFile.Format(1, 1, 8000, 8), new byte[8000 * 601]);
+
+        var e = Assert.Throws<InvalidDataException>(() => AudioDecoder.Decode(new MemoryStream(bytes), "long.wav"));
+        Assert.Contains("longer than 600 s", e.Message);
+    }
+
     public static TheoryData<string, byte[], string> Damaged => new()
     {
         { "truncated header", "RIFF\x10\0\0\0WA"u8.ToArray(), "not a WAV" },
