@@ -15,6 +15,7 @@ internal static class BuiltInModules
         FrameHooks.AfterInput.Add(InputMapping.InputMapper.Tick);
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
+        FrameHooks.BuildFrame.Add(_ => AudioSystem.Update()); // after LateUpdate: sources and listener have settled
         PhysicsModule.Register();
         NavigationModule.Register();
     }
@@ -31,5 +32,6 @@ internal static class BuiltInModules
         PhysicsModule.Reset();
         NavigationModule.Reset();
         InputMapping.InputMapper.Reset();
+        AudioSystem.Reset();
     }
 }

@@ -48,6 +48,7 @@ public sealed class ExpoApp
 
         Debug.Log($"Brivora Expo starting ({platform.Name}, content '{ContentFolder.Root}')");
         using var host = new EngineHost(platform, _options.Headless ? 1.0 / 30 : 0, ownThreadContext: true);
+        if (!_options.Headless) AudioSystem.UseOutput(new RaylibAudioOutput());
         var runner = script is null ? null : new ScriptRunner(host, script);
         if (_options.Link is { } link) LinkInbox.Deliver(link);
         LoadTranslations();

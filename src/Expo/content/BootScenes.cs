@@ -8,6 +8,9 @@ public static class BootScenes
         var scenes = stagecraft.AddComponent<SystemSetup>();
         scenes._systemName = "Scenes";
         scenes._systemSettings = SettingsAssets.Load<ProjectScenes>("scenes");
+        var audio = stagecraft.AddComponent<SystemSetup>();
+        audio._systemName = "Audio";
+        audio._systemSettings = SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio");
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
         debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");
@@ -50,6 +53,7 @@ public static class BootScenes
         Place(UiFactory.Button(menu, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72)), new Vector2(0, -60));
         var quit = canvas.AddComponent<CloseApp>();
         Place(UiFactory.Button(menu, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64)), new Vector2(0, -150));
+        MusicToggleUi.Create(menu);
         var switcher = canvas.AddComponent<LanguageSwitcherButton>();
         var toggle = UiFactory.Button(menu, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52));
         ((RectTransform)toggle.transform).Place(new Vector2(1f, 1f), new Vector2(180, 52), new Vector2(-30, -30), new Vector2(1f, 1f));
