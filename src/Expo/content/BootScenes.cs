@@ -56,7 +56,7 @@ public static class BootScenes
         MusicToggleUi.Create(menu);
         var switcher = canvas.AddComponent<LanguageSwitcherButton>();
         var toggle = UiFactory.Button(menu, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52));
-        ((RectTransform)toggle.transform).Place(new Vector2(1f, 1f), new Vector2(180, 52), new Vector2(-30, -30), new Vector2(1f, 1f));
+        ((RectTransform)toggle.transform).Place(new Vector2(1f, 1f), new Vector2(180, 52), new Vector2(-104, -26), new Vector2(1f, 1f));
 
         var languages = UiFactory.Node(canvas.transform, "LanguagePanel");
         languages.Stretch();
