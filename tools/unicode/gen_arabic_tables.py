@@ -20,7 +20,9 @@ import sys
 
 MAX_CODE_POINT = 0x110000
 BMP_SIZE = 0x10000
-FORM_TAGS = ("isolated", "final", "initial", "medial")  # order of the four slots per letter
+# 16-bit slots of a letter's packed forms, low first. The shaper picks Final as Isolated + 1 and
+# Medial as Initial + 1, so keep each pair in this order.
+FORM_TAGS = ("isolated", "final", "initial", "medial")
 BLOCK_SHIFTS = (4, 5, 6, 7, 8)  # candidates for the BMP two-stage table; the smallest result wins
 
 
@@ -144,6 +146,11 @@ def read_mirroring(path, bidi):
     return sorted(mirrors)
 
 
+def ascii_mirrors(mirrors):
+    table = dict(mirrors)
+    return [table.get(c, c) for c in range(0x80)]
+
+
 def read_brackets(path, singletons):
     """(bracket, key, is opening) sorted by bracket; key is the canonical opening bracket of the pair."""
     canonical = lambda c: singletons.get(c, c)
@@ -158,14 +165,15 @@ def read_brackets(path, singletons):
 
 
 def letter_forms(forms, joining):
-    """First base letter and a flat list of four forms per letter (0 where the font has none)."""
+    """First base letter and, per letter, its four forms packed in 64 bits (0 where the font has none).
+    A last entry of 0 stands for every char outside the range, so lookups clamp instead of branching."""
     first, last = min(forms), max(forms)
     if last >= BMP_SIZE:
         raise UcdError("presentation forms of a letter outside the BMP")
-    flat = []
+    packed = []
     for base in range(first, last + 1):
         slot = forms.get(base, {})
-        flat.extend(slot.get(tag, 0) for tag in FORM_TAGS)
+        packed.append(sum(slot.get(tag, 0) << (16 * i) for i, tag in enumerate(FORM_TAGS)))
         # The shaper joins a letter only where it has the form for it (U+06BA has no initial form,
         # U+0677 no final one), so what it needs is: a form only where the joining type allows one,
         # and a medial form wherever the letter can join on both sides.
@@ -174,7 +182,8 @@ def letter_forms(forms, joining):
             raise UcdError(f"U+{base:04X} (joining {joining[base]}) has forms {sorted(slot)}")
         if "initial" in slot and "final" in slot and "medial" not in slot:
             raise UcdError(f"U+{base:04X} has initial and final but no medial form")
-    return first, flat
+    packed.append(0)
+    return first, packed
 
 
 def lam_alef(pairs, groups):
@@ -232,7 +241,7 @@ def char_literal(c):
 
 
 def render(version, bidi_names, joining_names, shift, index, data, supp_starts, supp_values,
-           forms_first, flat_forms, lam, ligatures, mirrors, brackets):
+           forms_first, packed_forms, lam, ligatures, mirrors, brackets):
     index_type = "byte" if max(index) < 256 else "ushort"
     bidi_enum = "\n".join(f"    {name} = {i}," for i, (_, name) in enumerate(bidi_names))
     joining_enum = "\n".join(f"    {name} = {i}," for i, (_, name) in enumerate(joining_names))
@@ -249,7 +258,7 @@ def render(version, bidi_names, joining_names, shift, index, data, supp_starts, 
         "internal enum BidiClass : byte\n{\n" + bidi_enum + "\n}\n",
         "/// <summary>Unicode joining type (ArabicShaping.txt).</summary>\n"
         "internal enum JoiningType : byte\n{\n" + joining_enum + "\n}\n",
-        "/// <summary>Slot of a letter's presentation form in <c>LetterForms</c>.</summary>\n"
+        "/// <summary>16-bit slot of a presentation form in a letter's packed <c>LetterForms</c> entry.</summary>\n"
         "internal enum LetterForm : byte\n{\n" + form_enum + "\n}\n",
         "internal static partial class ArabicTables\n{\n"
         f"    public const string UnicodeVersion = \"{version}\";\n\n"
@@ -263,14 +272,16 @@ def render(version, bidi_names, joining_names, shift, index, data, supp_starts, 
         + "\n    // Above the BMP: sorted run starts and the properties of each run.\n"
         + cs_array("SupplementaryRunStarts", "int", supp_starts, lambda v: f"0x{v:05X}", 12)
         + "\n" + cs_array("SupplementaryRunValues", "byte", supp_values, hex2, 32)
-        + "\n    // Presentation forms per letter from FormsFirst: isolated, final, initial, medial ('\\0': none).\n"
+        + "\n    // Presentation forms per letter from FormsFirst, 16 bits each: medial, initial, final, isolated (0: none).\n"
+        + "    // The last entry, all 0, stands for every char outside the range.\n"
         f"    private const char FormsFirst = {char_literal(forms_first)};\n"
-        + cs_array("LetterForms", "char", flat_forms, lambda c: char_literal(c) if c else "'\\0'", 8)
+        + cs_array("LetterForms", "ulong", packed_forms, lambda v: "0x" + "_".join(f"{v:016X}"[i:i + 4] for i in range(0, 16, 4)), 4)
         + f"\n    private const char LamLetter = {char_literal(lam)};\n"
         + cs_array("LamAlefAlefs", "char", [a for a, _ in ligatures], char_literal)
         + cs_array("LamAlefIsolated", "char", [f["isolated"] for _, f in ligatures], char_literal)
         + cs_array("LamAlefFinal", "char", [f["final"] for _, f in ligatures], char_literal)
-        + "\n    // Mirrored glyphs, sorted by source.\n"
+        + "\n    // Mirrored glyphs: ASCII by index, the rest sorted by source.\n"
+        + cs_array("AsciiMirrors", "char", ascii_mirrors(mirrors), char_literal, 16)
         + cs_array("MirrorSources", "char", [s for s, _ in mirrors], char_literal, 12)
         + cs_array("MirrorTargets", "char", [t for _, t in mirrors], char_literal, 12)
         + "\n    // Paired brackets, sorted; the key is the canonical opening bracket of the pair.\n"
@@ -307,10 +318,10 @@ def generate(ucd, out):
 
     shift, index, data = smallest_two_stage(properties[:BMP_SIZE])
     supp_starts, supp_values = runs(properties[BMP_SIZE:], BMP_SIZE)
-    forms_first, flat_forms = letter_forms(forms, joining)
+    forms_first, packed_forms = letter_forms(forms, joining)
     lam, ligatures = lam_alef(pairs, groups)
     text = render(version, bidi_names, joining_names, shift, index, data, supp_starts, supp_values,
-                  forms_first, flat_forms, lam, ligatures,
+                  forms_first, packed_forms, lam, ligatures,
                   read_mirroring(paths["BidiMirroring.txt"], bidi),
                   read_brackets(paths["BidiBrackets.txt"], singletons))
     with open(out, "w", encoding="utf-8", newline="\n") as f:
