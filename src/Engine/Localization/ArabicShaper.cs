@@ -31,12 +31,12 @@ internal static class ArabicShaper
         bool hasMarks = false;
         bool hasMirrorable = false;
 
-        // A letter is drawn as if nothing followed it; when the next letter joins it, it takes the
-        // glyph kept here (its initial or medial form). Whether letters join flips letter by letter,
-        // which a branch predicts badly, so the update is branch-free: with nothing to change it writes
-        // the glyph the cluster already has, or into the next free slot, which the next cluster fills.
+        // A letter is drawn as if nothing followed it; once the next joining char is known, its cluster
+        // gets the joined or the alone glyph kept here. Whether letters join flips letter by letter,
+        // which a branch predicts badly, so that choice is branch-free. -1: the last joining char has
+        // no cluster (a joiner, or an alef drawn by a ligature).
         int joinPending = 0;
-        int pendingCluster = 0;
+        int pendingCluster = -1;
         char pendingJoined = '\0';
         char pendingAlone = '\0';
         LamState lam = LamState.None;
@@ -76,18 +76,19 @@ internal static class ArabicShaper
                         // marks follow into the lam's.
                         glyphs[count - 1] = ligature;
                         joinPending = 0;
-                        pendingCluster = count;
+                        pendingCluster = -1;
                         lam = LamState.None;
                         continue;
                     }
                 }
-                glyphs[pendingCluster] = Branchless.Select(joinsBackward, pendingJoined, pendingAlone);
+                if (pendingCluster >= 0)
+                    glyphs[pendingCluster] = Branchless.Select(joinsBackward, pendingJoined, pendingAlone);
 
                 // The generated order has Final right after Isolated and Medial right after Initial.
                 glyph = Branchless.OrIfZero(ArabicTables.Form(forms, LetterForm.Isolated + (byte)joinsBackward), c);
                 joinPending = causing | ArabicTables.HasInitialForm(forms);
                 pendingJoined = Branchless.OrIfZero(ArabicTables.Form(forms, LetterForm.Initial + (byte)joinsBackward), glyph);
-                pendingCluster = count;
+                pendingCluster = attached && count > 0 ? -1 : count;
                 lam = ArabicTables.IsLam(letter) ? LamState.Alone + joinsBackward : LamState.None;
             }
 
