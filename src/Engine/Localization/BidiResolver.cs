@@ -27,6 +27,15 @@ internal static class BidiResolver
         };
         BidiClass embedding = paragraphLevel == 0 ? BidiClass.LeftToRight : BidiClass.RightToLeft;
 
+        // A right-to-left line with nothing left to right in it (no Latin, no numbers), as most Arabic
+        // labels are: every neutral sits between right-to-left text or the line's edge, so all is level 1.
+        if (paragraphLevel == 1
+            && (present & (Bit(BidiClass.LeftToRight) | Bit(BidiClass.EuropeanNumber) | Bit(BidiClass.ArabicNumber))) == 0)
+        {
+            levels.Fill(1);
+            return paragraphLevel;
+        }
+
         // Arabic letters stay AL: every later rule treats them as R (W3) without a pass to rewrite them.
         if ((present & (Bit(BidiClass.EuropeanNumber) | Bit(BidiClass.EuropeanSeparator) | Bit(BidiClass.CommonSeparator)
                 | Bit(BidiClass.EuropeanTerminator))) != 0)
