@@ -45,7 +45,7 @@ internal static class ArabicShaper
         {
             char c = line[i];
             int start = i;
-            byte properties;
+            ushort properties;
             if (char.IsSurrogate(c))
             {
                 properties = ReadSurrogate(line, ref i);
@@ -65,8 +65,7 @@ internal static class ArabicShaper
             if (joining != JoiningType.Transparent)
             {
                 ulong forms = ArabicTables.Forms(letter);
-                int causing = joining == JoiningType.JoinCausing ? 1 : 0;
-                int joinsBackward = joinPending & (causing | ArabicTables.HasFinalForm(forms));
+                int joinsBackward = joinPending & ArabicTables.JoinsBackward(properties);
                 if ((lam != LamState.None) & (joinsBackward != 0) & ArabicTables.MayFollowLamInLigature(letter))
                 {
                     char ligature = ArabicTables.LamAlef(letter, lam == LamState.JoinedBackward);
@@ -86,7 +85,7 @@ internal static class ArabicShaper
 
                 // The generated order has Final right after Isolated and Medial right after Initial.
                 glyph = Branchless.OrIfZero(ArabicTables.Form(forms, LetterForm.Isolated + (byte)joinsBackward), c);
-                joinPending = causing | ArabicTables.HasInitialForm(forms);
+                joinPending = ArabicTables.JoinsForward(properties);
                 pendingJoined = Branchless.OrIfZero(ArabicTables.Form(forms, LetterForm.Initial + (byte)joinsBackward), glyph);
                 pendingCluster = attached && count > 0 ? -1 : count;
                 lam = ArabicTables.IsLam(letter) ? LamState.Alone + joinsBackward : LamState.None;
@@ -157,7 +156,7 @@ internal static class ArabicShaper
         | 1u << (int)BidiClass.PopDirectionalIsolate;
 
     /// <summary>Properties of the surrogate at <paramref name="i"/>; moves <paramref name="i"/> to the low half of a valid pair.</summary>
-    private static byte ReadSurrogate(ReadOnlySpan<char> line, ref int i)
+    private static ushort ReadSurrogate(ReadOnlySpan<char> line, ref int i)
     {
         int length = Utf16.CodePointAt(line, i, out int codePoint);
         i += length - 1;

@@ -9,47 +9,54 @@ internal static partial class ArabicTables
     private const int FirstSupplementary = 0x10000;
     private const int FormBits = 16;
 
-    /// <summary>Bidi class and joining type of a code point packed in one byte.</summary>
+    /// <summary>The packed properties of a code point (layout in ArabicTables.g.cs).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static byte Properties(int codePoint) =>
+    public static ushort Properties(int codePoint) =>
         codePoint < FirstSupplementary ? Properties((char)codePoint) : SupplementaryProperties(codePoint);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static byte Properties(char c) =>
+    public static ushort Properties(char c) =>
         BmpBlocks[(BmpBlockIndex[c >> BmpBlockShift] << BmpBlockShift) | (c & BmpBlockMask)];
 
-    private static byte SupplementaryProperties(int codePoint)
+    private static ushort SupplementaryProperties(int codePoint)
     {
         int run = SupplementaryRunStarts.BinarySearch(codePoint);
         return SupplementaryRunValues[run >= 0 ? run : ~run - 1];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static BidiClass Bidi(byte properties) => (BidiClass)(properties & PropertyBidiMask);
+    public static BidiClass Bidi(ushort properties) => (BidiClass)(properties & PropertyBidiMask);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static JoiningType Joining(byte properties) => (JoiningType)(properties >> PropertyJoiningShift);
+    public static JoiningType Joining(ushort properties) => (JoiningType)((properties >> PropertyJoiningShift) & PropertyJoiningMask);
+
+    /// <summary>
+    /// 1 when the char can join the letter before it, else 0. A letter joins only where the font has
+    /// the form for it (a final form here), so a letter without forms stays apart instead of leaving
+    /// its neighbour with a dangling connection; join-causing chars (tatweel, ZWJ) always join.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int JoinsBackward(ushort properties) => (properties >> JoinsBackwardShift) & 1;
+
+    /// <summary>1 when the char can join the letter after it (it has an initial form, or is join-causing), else 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int JoinsForward(ushort properties) => (properties >> JoinsForwardShift) & 1;
+
+    /// <summary>
+    /// Whether the char rides on or splits clusters: transparent for joining, a surrogate, a mark or a
+    /// format control. Lines without any are plain.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsClustered(int properties) => (properties & ClusteredBit) != 0;
+
+    /// <summary>Whether the char is a lam, an ASCII digit or has a mirrored glyph, which the shaper handles apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool NeedsCloserLook(ushort properties) => (properties & CloserLookBit) != 0;
 
     /// <summary>All presentation forms of a letter, packed; 0 for a char that has none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Forms(char letter) =>
         LetterForms[(int)Math.Min((uint)(letter - FormsFirst), (uint)LetterForms.Length - 1)];
-
-    // A letter joins only where the font has the form for it, so a letter without forms stays apart
-    // instead of leaving its neighbour with a dangling connection. The generated tables hold a final
-    // form only for right- and dual-joining letters and an initial one only for left- and dual-joining
-    // ones, so the forms alone tell which way a letter joins. (Join-causing chars such as tatweel and
-    // ZWJ have no forms and join both ways; callers add them.)
-    private const ulong FinalFormMask = 0xFFFFul << (FormBits * (int)LetterForm.Final);
-    private const ulong InitialFormMask = 0xFFFFul << (FormBits * (int)LetterForm.Initial);
-
-    /// <summary>1 when the letter of <paramref name="forms"/> can join the letter before it, else 0.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int HasFinalForm(ulong forms) => (forms & FinalFormMask) != 0 ? 1 : 0;
-
-    /// <summary>1 when the letter of <paramref name="forms"/> can join the letter after it, else 0.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int HasInitialForm(ulong forms) => (forms & InitialFormMask) != 0 ? 1 : 0;
 
     /// <summary>One form out of <see cref="Forms"/>, or '\0' when the letter has none in that position.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -59,13 +66,13 @@ internal static partial class ArabicTables
 
     /// <summary>A quick range test: false for every letter that forms no lam-alef ligature, true for those that might.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool MayFollowLamInLigature(char c) => (uint)(c - LamAlefAlefs[0]) <= (uint)(LamAlefAlefs[^1] - LamAlefAlefs[0]);
+    public static bool MayFollowLamInLigature(char c) => (uint)(c - FirstLigatureAlef) < (uint)LamAlefIsolated.Length;
 
     /// <summary>The lam-alef ligature for lam followed by <paramref name="alef"/>, or '\0' if it has none.</summary>
     public static char LamAlef(char alef, bool joinsBackward)
     {
-        int i = LamAlefAlefs.IndexOf(alef);
-        if (i < 0) return '\0';
+        if (!MayFollowLamInLigature(alef)) return '\0';
+        int i = alef - FirstLigatureAlef;
         return joinsBackward ? LamAlefFinal[i] : LamAlefIsolated[i];
     }
 
