@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+
 namespace Brivora.Engine.Localization;
 
 /// <summary>
@@ -9,30 +12,62 @@ namespace Brivora.Engine.Localization;
 /// </summary>
 internal static class WeakTypeResolver
 {
+    // The types these rules change; everything else only gives context.
+    private static readonly SearchValues<byte> Weak = SearchValues.Create(
+    [
+        (byte)BidiClass.EuropeanNumber, (byte)BidiClass.EuropeanSeparator,
+        (byte)BidiClass.CommonSeparator, (byte)BidiClass.EuropeanTerminator,
+    ]);
+
     /// <param name="embedding">Direction before the line starts (sos): LeftToRight or RightToLeft.</param>
     public static void Resolve(Span<BidiClass> types, BidiClass embedding)
     {
-        // The last strong type (L, R or AL) so far: W2 and W7 look back to it; separators and
-        // terminators are never strong, so it also holds for the type one step ahead.
+        // Numbers are few and far between in text: jump from one run of weak types to the next.
+        ReadOnlySpan<byte> bytes = MemoryMarshal.Cast<BidiClass, byte>(types);
+        int start = 0;
+        while (true)
+        {
+            int found = bytes[start..].IndexOfAny(Weak);
+            if (found < 0) return;
+            start += found;
+            int end = start + 1;
+            while (end < types.Length && Weak.Contains(bytes[end])) end++;
+            ResolveRun(types, start, end, embedding);
+            start = end;
+        }
+    }
+
+    /// <summary>
+    /// Resolves the weak types in [start, end). The types around the run are strong, neutral or Arabic
+    /// numbers, which these rules never change, so the run can be resolved on its own.
+    /// </summary>
+    private static void ResolveRun(Span<BidiClass> types, int start, int end, BidiClass embedding)
+    {
+        // The last strong type (L, R or AL) before the run: W2 and W7 look back to it. Earlier runs may
+        // already read L there (W7), but only where the last strong type was L anyway.
         BidiClass lastStrong = embedding;
+        for (int i = start - 1; i >= 0; i--)
+        {
+            if (types[i] is BidiClass.LeftToRight or BidiClass.RightToLeft or BidiClass.ArabicLetter)
+            {
+                lastStrong = types[i];
+                break;
+            }
+        }
         // The type before i as W4 and W5 see it: after W2, before W5 turned terminators into numbers.
-        BidiClass before = embedding;
-        for (int i = 0; i < types.Length; i++)
+        BidiClass before = start > 0 ? types[start - 1] : embedding;
+        for (int i = start; i < end; i++)
         {
             BidiClass type = types[i];
             switch (type)
             {
-                case BidiClass.LeftToRight or BidiClass.RightToLeft or BidiClass.ArabicLetter:
-                    lastStrong = type;
-                    break;
                 case BidiClass.EuropeanNumber:
                     type = AfterArabicLetterRule(type, lastStrong);
                     before = type;
                     types[i] = AfterLatinRule(type, lastStrong);
                     continue;
                 case BidiClass.EuropeanSeparator or BidiClass.CommonSeparator:
-                    types[i] = JoinedSeparator(types, i, before, lastStrong);
-                    types[i] = AfterLatinRule(types[i], lastStrong);
+                    types[i] = AfterLatinRule(JoinedSeparator(types, i, before, lastStrong), lastStrong);
                     break;
                 case BidiClass.EuropeanTerminator:
                     i = ResolveTerminatorRun(types, i, before, lastStrong);
