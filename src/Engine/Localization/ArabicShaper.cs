@@ -1,150 +1,165 @@
+using System.Runtime.CompilerServices;
+
 namespace Brivora.Engine.Localization;
 
 /// <summary>
-/// Splits a line into glyph clusters in logical order and picks each Arabic letter's presentation form
-/// from its neighbours' joining types (transparent marks between letters do not break a join).
+/// Splits a line into clusters in logical order and gives each Arabic letter its presentation form
+/// from the joining types around it (transparent marks between letters do not break a join).
 /// </summary>
 internal static class ArabicShaper
 {
     private const char LeftToRightMark = '\u200E';
     private const char RightToLeftMark = '\u200F';
     private const char ArabicLetterMark = '\u061C';
-    private const char ArabicIndicZero = '\u0660';
+    public const char ArabicIndicZero = '\u0660';
 
-    /// <summary>Fills <paramref name="clusters"/> (at least line.Length long) and returns how many there are.</summary>
-    public static int BuildClusters(ReadOnlySpan<char> line, bool hinduDigits, Span<GlyphCluster> clusters)
+    /// <summary>Fills <paramref name="clusters"/>, whose spans hold at least line.Length (+1 for Starts) entries.</summary>
+    public static void Build(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters)
     {
+        if (!PlainLineShaper.TryBuild(line, hinduDigits, ref clusters))
+            BuildAny(line, hinduDigits, ref clusters);
+    }
+
+    /// <summary>The general walk: handles marks, joiners, controls and surrogates.</summary>
+    public static void BuildAny(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters)
+    {
+        Span<char> glyphs = clusters.Glyphs;
+        Span<BidiClass> types = clusters.Types;
+        Span<int> starts = clusters.Starts;
         int count = 0;
-        bool previousJoinsForward = false;
-        int ligatureAlef = -1;
-        for (int i = 0; i < line.Length;)
+        uint present = 0;
+        bool hasMarks = false;
+        bool hasMirrorable = false;
+
+        // A letter is drawn as if nothing followed it; once the next joining char is known, its cluster
+        // gets the joined or the alone glyph kept here. Whether letters join flips letter by letter,
+        // which a branch predicts badly, so that choice is branch-free. -1: the last joining char has
+        // no cluster (a joiner, or an alef drawn by a ligature).
+        int joinPending = 0;
+        int pendingCluster = -1;
+        char pendingJoined = '\0';
+        char pendingAlone = '\0';
+        LamState lam = LamState.None;
+
+        for (int i = 0; i < line.Length; i++)
         {
-            int length = Utf16.CodePointAt(line, i, out int codePoint);
-            byte properties = ArabicTables.Properties(codePoint);
+            char c = line[i];
+            int start = i;
+            ushort properties;
+            if (char.IsSurrogate(c))
+            {
+                properties = ReadSurrogate(line, ref i);
+                hasMarks = true;
+            }
+            else
+            {
+                properties = ArabicTables.Properties(c);
+            }
+            // Above the BMP (i moved past the pair) nothing has presentation forms: shape a '\0'.
+            char letter = i == start ? c : '\0';
             BidiClass bidi = ArabicTables.Bidi(properties);
             JoiningType joining = ArabicTables.Joining(properties);
-            // Only BMP letters have presentation forms; '\0' keeps a supplementary one from matching any.
-            char c = length == 1 ? (char)codePoint : '\0';
-
-            if (i == ligatureAlef)
-            {
-                // The alef is drawn by the lam-alef ligature; its marks follow it into that cluster.
-                clusters[count - 1].End = i + length;
-                i += length;
-                continue;
-            }
-
+            bool attached = IsAttached(bidi);
             char glyph = c;
+
             if (joining != JoiningType.Transparent)
             {
-                bool joinsBackward = previousJoinsForward && CanJoinBackward(c, joining);
-                int next = NextJoiningChar(line, i + length, out char nextChar, out JoiningType nextJoining, out bool onlyMarksBetween);
-                char ligature = ArabicTables.IsLam(c) && next >= 0 && onlyMarksBetween
-                    ? ArabicTables.LamAlef(nextChar, joinsBackward)
-                    : '\0';
-                if (ligature != '\0')
+                ulong forms = ArabicTables.Forms(letter);
+                int joinsBackward = joinPending & ArabicTables.JoinsBackward(properties);
+                if ((lam != LamState.None) & (joinsBackward != 0) & ArabicTables.MayFollowLamInLigature(letter))
                 {
-                    glyph = ligature;
-                    ligatureAlef = next;
-                    previousJoinsForward = false; // every alef is right-joining
+                    char ligature = ArabicTables.LamAlef(letter, lam == LamState.JoinedBackward);
+                    if (ligature != '\0')
+                    {
+                        // The alef is drawn by the ligature: it opens no cluster of its own, and its
+                        // marks follow into the lam's.
+                        glyphs[count - 1] = ligature;
+                        joinPending = 0;
+                        pendingCluster = -1;
+                        lam = LamState.None;
+                        continue;
+                    }
                 }
-                else
-                {
-                    bool joinsForward = next >= 0 && CanJoinForward(c, joining) && CanJoinBackward(nextChar, nextJoining);
-                    glyph = Shape(c, joinsBackward, joinsForward);
-                    previousJoinsForward = joinsForward;
-                }
+                if (pendingCluster >= 0)
+                    glyphs[pendingCluster] = Branchless.Select(joinsBackward, pendingJoined, pendingAlone);
+
+                // The generated order has Final right after Isolated and Medial right after Initial.
+                glyph = Branchless.OrIfZero(ArabicTables.Form(forms, LetterForm.Isolated + (byte)joinsBackward), c);
+                joinPending = ArabicTables.JoinsForward(properties);
+                pendingJoined = Branchless.OrIfZero(ArabicTables.Form(forms, LetterForm.Initial + (byte)joinsBackward), glyph);
+                pendingCluster = attached && count > 0 ? -1 : count;
+                lam = ArabicTables.IsLam(letter) ? LamState.Alone + joinsBackward : LamState.None;
             }
 
-            if (IsAttached(bidi))
+            if (attached)
             {
-                if (count == 0)
-                    clusters[count++] = new GlyphCluster { Start = i, End = i + length, BaseLength = 0, Class = BidiClass.OtherNeutral };
-                else
-                    clusters[count - 1].End = i + length;
+                hasMarks = true;
+                if (count > 0) continue;
+                // Marks with no base before them still get a cluster, so they are kept in place.
+                glyph = '\0';
+                bidi = BidiClass.OtherNeutral;
             }
             else if (c is LeftToRightMark or RightToLeftMark or ArabicLetterMark)
             {
                 // Invisible but strong: they steer the direction and draw nothing.
-                clusters[count++] = new GlyphCluster { Start = i, End = i + length, BaseLength = 0, Class = bidi };
+                hasMarks = true;
+                glyph = '\0';
+                lam = LamState.None;
             }
-            else
+            else if (hinduDigits && (uint)(c - '0') <= 9)
             {
-                if (hinduDigits && (uint)(c - '0') <= 9)
-                {
-                    glyph = (char)(ArabicIndicZero + (c - '0'));
-                    // Laid out like digits typed in Arabic-Indic form.
-                    bidi = BidiClass.ArabicNumber;
-                }
-                clusters[count++] = new GlyphCluster { Start = i, End = i + length, Glyph = glyph, BaseLength = (byte)length, Class = bidi };
+                glyph = (char)(ArabicIndicZero + (c - '0'));
+                // Laid out like digits typed in Arabic-Indic form.
+                bidi = BidiClass.ArabicNumber;
             }
-            i += length;
+            else if (bidi == BidiClass.OtherNeutral && letter != '\0' && ArabicTables.Mirror(letter) != letter)
+            {
+                hasMirrorable = true;
+            }
+
+            if (joining != JoiningType.Transparent) pendingAlone = glyph;
+            glyphs[count] = glyph;
+            types[count] = bidi;
+            starts[count] = start;
+            present |= 1u << (int)bidi;
+            count++;
         }
-        return count;
+
+        starts[count] = line.Length;
+        clusters.Count = count;
+        clusters.PresentTypes = present;
+        clusters.HasMarks = hasMarks;
+        clusters.HasMirrorable = hasMirrorable;
+    }
+
+    /// <summary>Whether the last joining char is a lam that an alef would merge into, and how it joins.</summary>
+    private enum LamState
+    {
+        None,
+        Alone,
+        JoinedBackward,
     }
 
     /// <summary>
     /// Marks ride on the cluster before them; format and boundary characters (joiners, embedding
     /// controls, which this simplified bidi does not honour) are kept out of the reordering and not drawn.
     /// </summary>
-    public static bool IsAttached(BidiClass bidi) => bidi switch
-    {
-        BidiClass.NonspacingMark or BidiClass.BoundaryNeutral
-            or BidiClass.LeftToRightEmbedding or BidiClass.RightToLeftEmbedding
-            or BidiClass.LeftToRightOverride or BidiClass.RightToLeftOverride or BidiClass.PopDirectionalFormat
-            or BidiClass.LeftToRightIsolate or BidiClass.RightToLeftIsolate or BidiClass.FirstStrongIsolate
-            or BidiClass.PopDirectionalIsolate => true,
-        _ => false,
-    };
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsAttached(BidiClass bidi) => ((1u << (int)bidi) & AttachedClasses) != 0;
 
-    // A letter joins only where the font has the form for it, so a letter without forms stays apart
-    // instead of leaving its neighbour with a dangling connection.
-    private static bool CanJoinBackward(char c, JoiningType joining) => joining switch
-    {
-        JoiningType.JoinCausing => true,
-        JoiningType.DualJoining or JoiningType.RightJoining => ArabicTables.Form(c, LetterForm.Final) != '\0',
-        _ => false,
-    };
+    private const uint AttachedClasses =
+        1u << (int)BidiClass.NonspacingMark | 1u << (int)BidiClass.BoundaryNeutral
+        | 1u << (int)BidiClass.LeftToRightEmbedding | 1u << (int)BidiClass.RightToLeftEmbedding
+        | 1u << (int)BidiClass.LeftToRightOverride | 1u << (int)BidiClass.RightToLeftOverride
+        | 1u << (int)BidiClass.PopDirectionalFormat | 1u << (int)BidiClass.LeftToRightIsolate
+        | 1u << (int)BidiClass.RightToLeftIsolate | 1u << (int)BidiClass.FirstStrongIsolate
+        | 1u << (int)BidiClass.PopDirectionalIsolate;
 
-    private static bool CanJoinForward(char c, JoiningType joining) => joining switch
+    /// <summary>Properties of the surrogate at <paramref name="i"/>; moves <paramref name="i"/> to the low half of a valid pair.</summary>
+    private static ushort ReadSurrogate(ReadOnlySpan<char> line, ref int i)
     {
-        JoiningType.JoinCausing => true,
-        JoiningType.DualJoining or JoiningType.LeftJoining => ArabicTables.Form(c, LetterForm.Initial) != '\0',
-        _ => false,
-    };
-
-    private static char Shape(char c, bool joinsBackward, bool joinsForward)
-    {
-        LetterForm form = (joinsBackward, joinsForward) switch
-        {
-            (true, true) => LetterForm.Medial,
-            (true, false) => LetterForm.Final,
-            (false, true) => LetterForm.Initial,
-            _ => LetterForm.Isolated,
-        };
-        char shaped = ArabicTables.Form(c, form);
-        return shaped != '\0' ? shaped : c;
-    }
-
-    /// <summary>Index of the next char that is not transparent for joining, or -1 at the end of the line.</summary>
-    private static int NextJoiningChar(ReadOnlySpan<char> line, int from, out char next, out JoiningType joining, out bool onlyMarksBetween)
-    {
-        onlyMarksBetween = true;
-        for (int j = from; j < line.Length;)
-        {
-            int length = Utf16.CodePointAt(line, j, out int codePoint);
-            byte properties = ArabicTables.Properties(codePoint);
-            joining = ArabicTables.Joining(properties);
-            if (joining != JoiningType.Transparent)
-            {
-                next = length == 1 ? (char)codePoint : '\0';
-                return j;
-            }
-            onlyMarksBetween &= IsAttached(ArabicTables.Bidi(properties));
-            j += length;
-        }
-        next = '\0';
-        joining = JoiningType.NonJoining;
-        return -1;
+        int length = Utf16.CodePointAt(line, i, out int codePoint);
+        i += length - 1;
+        return ArabicTables.Properties(codePoint);
     }
 }

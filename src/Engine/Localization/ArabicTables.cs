@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brivora.Engine.Localization;
 
 /// <summary>Lookups over the tables generated from the Unicode data (see ArabicTables.g.cs).</summary>
@@ -5,40 +7,79 @@ internal static partial class ArabicTables
 {
     private const int BmpBlockMask = (1 << BmpBlockShift) - 1;
     private const int FirstSupplementary = 0x10000;
+    private const int FormBits = 16;
 
-    /// <summary>Bidi class and joining type of a code point packed in one byte.</summary>
-    public static byte Properties(int codePoint)
+    /// <summary>The packed properties of a code point (layout in ArabicTables.g.cs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ushort Properties(int codePoint) =>
+        codePoint < FirstSupplementary ? Properties((char)codePoint) : SupplementaryProperties(codePoint);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ushort Properties(char c) =>
+        BmpBlocks[(BmpBlockIndex[c >> BmpBlockShift] << BmpBlockShift) | (c & BmpBlockMask)];
+
+    private static ushort SupplementaryProperties(int codePoint)
     {
-        if (codePoint < FirstSupplementary)
-            return BmpBlocks[(BmpBlockIndex[codePoint >> BmpBlockShift] << BmpBlockShift) | (codePoint & BmpBlockMask)];
         int run = SupplementaryRunStarts.BinarySearch(codePoint);
         return SupplementaryRunValues[run >= 0 ? run : ~run - 1];
     }
 
-    public static BidiClass Bidi(byte properties) => (BidiClass)(properties & PropertyBidiMask);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static BidiClass Bidi(ushort properties) => (BidiClass)(properties & PropertyBidiMask);
 
-    public static JoiningType Joining(byte properties) => (JoiningType)(properties >> PropertyJoiningShift);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static JoiningType Joining(ushort properties) => (JoiningType)((properties >> PropertyJoiningShift) & PropertyJoiningMask);
 
-    /// <summary>The presentation form of a letter, or '\0' when the letter has none in that position.</summary>
-    public static char Form(char letter, LetterForm form)
-    {
-        int slot = (letter - FormsFirst) * 4 + (int)form;
-        return (uint)slot < (uint)LetterForms.Length ? LetterForms[slot] : '\0';
-    }
+    /// <summary>
+    /// 1 when the char can join the letter before it, else 0. A letter joins only where the font has
+    /// the form for it (a final form here), so a letter without forms stays apart instead of leaving
+    /// its neighbour with a dangling connection; join-causing chars (tatweel, ZWJ) always join.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int JoinsBackward(ushort properties) => (properties >> JoinsBackwardShift) & 1;
+
+    /// <summary>1 when the char can join the letter after it (it has an initial form, or is join-causing), else 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int JoinsForward(ushort properties) => (properties >> JoinsForwardShift) & 1;
+
+    /// <summary>
+    /// Whether the char rides on or splits clusters: transparent for joining, a surrogate, a mark or a
+    /// format control. Lines without any are plain.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsClustered(int properties) => (properties & ClusteredBit) != 0;
+
+    /// <summary>Whether the char is a lam, an ASCII digit or has a mirrored glyph, which the shaper handles apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool NeedsCloserLook(ushort properties) => (properties & CloserLookBit) != 0;
+
+    /// <summary>All presentation forms of a letter, packed; 0 for a char that has none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ulong Forms(char letter) =>
+        LetterForms[(int)Math.Min((uint)(letter - FormsFirst), (uint)LetterForms.Length - 1)];
+
+    /// <summary>One form out of <see cref="Forms"/>, or '\0' when the letter has none in that position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static char Form(ulong forms, LetterForm form) => (char)(forms >> (FormBits * (int)form));
 
     public static bool IsLam(char c) => c == LamLetter;
+
+    /// <summary>A quick range test: false for every letter that forms no lam-alef ligature, true for those that might.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool MayFollowLamInLigature(char c) => (uint)(c - FirstLigatureAlef) < (uint)LamAlefIsolated.Length;
 
     /// <summary>The lam-alef ligature for lam followed by <paramref name="alef"/>, or '\0' if it has none.</summary>
     public static char LamAlef(char alef, bool joinsBackward)
     {
-        int i = LamAlefAlefs.IndexOf(alef);
-        if (i < 0) return '\0';
+        if (!MayFollowLamInLigature(alef)) return '\0';
+        int i = alef - FirstLigatureAlef;
         return joinsBackward ? LamAlefFinal[i] : LamAlefIsolated[i];
     }
 
     /// <summary>The glyph drawn for <paramref name="c"/> inside a right-to-left run.</summary>
     public static char Mirror(char c)
     {
+        if (c < AsciiMirrors.Length) return AsciiMirrors[c];
         int i = MirrorSources.BinarySearch(c);
         return i >= 0 ? MirrorTargets[i] : c;
     }

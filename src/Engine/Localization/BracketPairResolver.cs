@@ -9,10 +9,11 @@ internal static class BracketPairResolver
     // Deeper nesting stops pairing, as the bidi algorithm does, which bounds the work per line.
     private const int MaxDepth = 63;
 
-    /// <param name="partners">Scratch of the clusters' length: closing index per opening bracket, else -1.</param>
-    public static void Resolve(ReadOnlySpan<GlyphCluster> clusters, Span<BidiClass> types, Span<int> partners, BidiClass embedding)
+    /// <param name="glyphs">The clusters' glyphs; a bracket's glyph is the bracket itself.</param>
+    /// <param name="partners">Scratch of the clusters' count: closing index per opening bracket, else -1.</param>
+    public static void Resolve(ReadOnlySpan<char> glyphs, Span<BidiClass> types, Span<int> partners, BidiClass embedding)
     {
-        if (!FindPairs(clusters, types, partners)) return;
+        if (!FindPairs(glyphs, types, partners)) return;
         for (int open = 0; open < types.Length; open++)
         {
             int close = partners[open];
@@ -25,21 +26,20 @@ internal static class BracketPairResolver
     }
 
     /// <summary>Matches brackets with a stack (BD16); returns whether any pair was found.</summary>
-    private static bool FindPairs(ReadOnlySpan<GlyphCluster> clusters, ReadOnlySpan<BidiClass> types, Span<int> partners)
+    private static bool FindPairs(ReadOnlySpan<char> glyphs, ReadOnlySpan<BidiClass> types, Span<int> partners)
     {
         Span<int> openIndex = stackalloc int[MaxDepth];
         Span<char> openKey = stackalloc char[MaxDepth];
         int depth = 0;
         bool found = false;
         bool initialised = false;
-        for (int i = 0; i < clusters.Length; i++)
+        for (int i = 0; i < types.Length; i++)
         {
-            ref readonly var cluster = ref clusters[i];
-            if (types[i] != BidiClass.OtherNeutral || cluster.BaseLength != 1) continue;
-            if (!ArabicTables.TryGetBracket(cluster.Glyph, out char key, out bool opens)) continue;
+            if (types[i] != BidiClass.OtherNeutral) continue;
+            if (!ArabicTables.TryGetBracket(glyphs[i], out char key, out bool opens)) continue;
             if (!initialised)
             {
-                partners[..clusters.Length].Fill(-1);
+                partners.Fill(-1);
                 initialised = true;
             }
             if (opens)

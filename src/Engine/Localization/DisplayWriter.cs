@@ -1,58 +1,117 @@
 namespace Brivora.Engine.Localization;
 
 /// <summary>
-/// Puts resolved clusters into display order (bidi rule L2) and writes their glyphs left to right: in a
-/// reversed run the clusters swap places but each base still comes before its marks, which is where a
-/// font that hangs its marks back over the previous glyph needs them.
+/// Writes resolved clusters in display order, left to right (bidi rule L2): a right-to-left run is
+/// written backwards, a deeper left-to-right run inside it forwards again. Each base still comes before
+/// its marks, which is where a font that hangs its marks back over the previous glyph needs them.
 /// </summary>
 internal static class DisplayWriter
 {
-    /// <summary>Reorders <paramref name="clusters"/> and <paramref name="levels"/> in place and returns the chars written.</summary>
-    public static int Write(ReadOnlySpan<char> line, Span<GlyphCluster> clusters, Span<byte> levels, bool keepDiacritics, Span<char> output)
+    /// <summary>Writes the line into <paramref name="output"/> and returns the chars written.</summary>
+    public static int Write(ReadOnlySpan<char> line, ref LineClusters clusters, ReadOnlySpan<byte> levels,
+        int paragraphLevel, bool keepDiacritics, Span<char> output)
     {
-        Reorder(clusters, levels);
-        int written = 0;
-        for (int i = 0; i < clusters.Length; i++)
-        {
-            ref readonly var cluster = ref clusters[i];
-            if (cluster.BaseLength == 1)
-            {
-                bool mirrored = (levels[i] & 1) == 1 && cluster.Class == BidiClass.OtherNeutral;
-                output[written++] = mirrored ? ArabicTables.Mirror(cluster.Glyph) : cluster.Glyph;
-            }
-            else if (cluster.BaseLength == 2)
-            {
-                output[written++] = line[cluster.Start];
-                output[written++] = line[cluster.Start + 1];
-            }
-            if (cluster.End - cluster.Start > cluster.BaseLength)
-                written += WriteMarks(line[(cluster.Start + cluster.BaseLength)..cluster.End], keepDiacritics, output[written..]);
-        }
-        return written;
+        var writer = new RunWriter(line, clusters, levels, keepDiacritics, output);
+        writer.WriteRun(0, clusters.Count, paragraphLevel);
+        return writer.Written;
     }
 
-    /// <summary>Reverses every run at or above each level, from the highest down to the lowest odd one.</summary>
-    private static void Reorder(Span<GlyphCluster> clusters, Span<byte> levels)
+    private ref struct RunWriter(ReadOnlySpan<char> line, LineClusters clusters, ReadOnlySpan<byte> levels,
+        bool keepDiacritics, Span<char> output)
     {
-        int highest = 0;
-        int lowestOdd = int.MaxValue;
-        foreach (byte level in levels)
+        private readonly ReadOnlySpan<char> _line = line;
+        private readonly ReadOnlySpan<char> _glyphs = clusters.Glyphs;
+        private readonly ReadOnlySpan<int> _starts = clusters.Starts;
+        private readonly bool _hasMarks = clusters.HasMarks;
+        private readonly bool _walkClusters = clusters.HasMarks | clusters.HasMirrorable;
+        private readonly ReadOnlySpan<byte> _levels = levels;
+        private readonly bool _keepDiacritics = keepDiacritics;
+        private readonly Span<char> _output = output;
+
+        public int Written { get; private set; }
+
+        /// <summary>Writes clusters [start, end), all at <paramref name="level"/> or deeper.</summary>
+        public void WriteRun(int start, int end, int level)
         {
-            highest = Math.Max(highest, level);
-            if ((level & 1) == 1) lowestOdd = Math.Min(lowestOdd, level);
-        }
-        for (int level = highest; level >= lowestOdd; level--)
-        {
-            for (int start = 0; start < levels.Length; start++)
+            if ((level & 1) == 0)
             {
-                if (levels[start] < level) continue;
-                int end = start;
-                while (end < levels.Length && levels[end] >= level) end++;
-                clusters[start..end].Reverse();
-                levels[start..end].Reverse();
-                start = end;
+                for (int i = start; i < end;)
+                {
+                    int same = i;
+                    while (same < end && _levels[same] == level) same++;
+                    WriteSameLevel(i, same, reversed: false);
+                    int deeper = same;
+                    while (deeper < end && _levels[deeper] > level) deeper++;
+                    if (deeper > same) WriteRun(same, deeper, level + 1);
+                    i = deeper;
+                }
+                return;
+            }
+            for (int i = end; i > start;)
+            {
+                int same = i;
+                while (same > start && _levels[same - 1] == level) same--;
+                WriteSameLevel(same, i, reversed: true);
+                int deeper = same;
+                while (deeper > start && _levels[deeper - 1] > level) deeper--;
+                if (deeper < same) WriteRun(deeper, same, level + 1);
+                i = deeper;
             }
         }
+
+        private void WriteSameLevel(int start, int end, bool reversed)
+        {
+            if (start == end) return;
+            if (!_walkClusters)
+            {
+                // One glyph per cluster and nothing to mirror: the run is a block copy.
+                Span<char> target = _output.Slice(Written, end - start);
+                _glyphs[start..end].CopyTo(target);
+                if (reversed) target.Reverse();
+                Written += end - start;
+                return;
+            }
+            if (reversed)
+            {
+                for (int i = end - 1; i >= start; i--) WriteCluster(i, mirrored: true);
+            }
+            else
+            {
+                for (int i = start; i < end; i++) WriteCluster(i, mirrored: false);
+            }
+        }
+
+        private void WriteCluster(int index, bool mirrored)
+        {
+            char glyph = _glyphs[index];
+            if (!_hasMarks)
+            {
+                _output[Written++] = mirrored ? MirroredIfNeutral(glyph) : glyph;
+                return;
+            }
+            int start = _starts[index];
+            int end = _starts[index + 1];
+            int marksStart = start;
+            int written = Written;
+            if (char.IsHighSurrogate(glyph) && start + 1 < end && char.IsLowSurrogate(_line[start + 1]))
+            {
+                _output[written++] = glyph;
+                _output[written++] = _line[start + 1];
+                marksStart += 2;
+            }
+            else if (glyph != '\0')
+            {
+                _output[written++] = mirrored ? MirroredIfNeutral(glyph) : glyph;
+                marksStart++;
+            }
+            if (end > marksStart)
+                written += WriteMarks(_line[marksStart..end], _keepDiacritics, _output[written..]);
+            Written = written;
+        }
+
+        // Only neutrals are mirrored; shaped letters and digits never are.
+        private static char MirroredIfNeutral(char glyph) =>
+            ArabicTables.Bidi(ArabicTables.Properties(glyph)) == BidiClass.OtherNeutral ? ArabicTables.Mirror(glyph) : glyph;
     }
 
     /// <summary>

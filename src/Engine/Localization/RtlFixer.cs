@@ -29,10 +29,10 @@ public static class RtlFixer
 
         var options = new FixOptions(keepDiacritics, hinduDigits, direction);
         int longestLine = LongestLine(text);
-        if (longestLine <= StackLimit && text.Length <= StackLimit)
+        if (longestLine < StackLimit && text.Length <= StackLimit)
         {
             var workspace = new LineWorkspace(
-                stackalloc GlyphCluster[longestLine], stackalloc BidiClass[longestLine],
+                stackalloc char[longestLine], stackalloc BidiClass[longestLine], stackalloc int[longestLine + 1],
                 stackalloc int[longestLine], stackalloc byte[longestLine]);
             Span<char> output = stackalloc char[text.Length];
             return new string(output[..FixLines(text, options, workspace, output)]);
@@ -67,12 +67,11 @@ public static class RtlFixer
             line.CopyTo(output);
             return line.Length;
         }
-        int count = ArabicShaper.BuildClusters(line, options.HinduDigits, workspace.Clusters);
-        Span<GlyphCluster> clusters = workspace.Clusters[..count];
-        Span<byte> levels = workspace.Levels[..count];
-        int paragraphLevel = BidiResolver.ParagraphLevel(clusters, options.Direction);
-        BidiResolver.ResolveLevels(clusters, paragraphLevel, workspace.Types[..count], workspace.BracketPartners[..count], levels);
-        return DisplayWriter.Write(line, clusters, levels, options.KeepDiacritics, output);
+        var clusters = new LineClusters(workspace.Glyphs, workspace.Types, workspace.Starts);
+        ArabicShaper.Build(line, options.HinduDigits, ref clusters);
+        Span<byte> levels = workspace.Levels[..clusters.Count];
+        int paragraphLevel = BidiResolver.ResolveLevels(ref clusters, options.Direction, workspace.BracketPartners, levels);
+        return DisplayWriter.Write(line, ref clusters, levels, paragraphLevel, options.KeepDiacritics, output);
     }
 
     /// <summary>Index of the first right-to-left letter (Arabic, Hebrew, ...), or -1.</summary>
@@ -108,11 +107,13 @@ public static class RtlFixer
 
     private readonly record struct FixOptions(bool KeepDiacritics, bool HinduDigits, ParagraphDirection Direction);
 
-    /// <summary>Scratch space for one line; every span is at least as long as the longest line.</summary>
-    private readonly ref struct LineWorkspace(Span<GlyphCluster> clusters, Span<BidiClass> types, Span<int> bracketPartners, Span<byte> levels)
+    /// <summary>Scratch space for one line; every span holds the longest line (Starts one more).</summary>
+    private readonly ref struct LineWorkspace(Span<char> glyphs, Span<BidiClass> types, Span<int> starts,
+        Span<int> bracketPartners, Span<byte> levels)
     {
-        public Span<GlyphCluster> Clusters { get; } = clusters;
+        public Span<char> Glyphs { get; } = glyphs;
         public Span<BidiClass> Types { get; } = types;
+        public Span<int> Starts { get; } = starts;
         public Span<int> BracketPartners { get; } = bracketPartners;
         public Span<byte> Levels { get; } = levels;
     }
@@ -120,29 +121,32 @@ public static class RtlFixer
     /// <summary>Workspace and output buffer rented from the shared array pools, returned on dispose.</summary>
     private readonly struct PooledWorkspace : IDisposable
     {
-        private readonly GlyphCluster[] _clusters;
+        private readonly char[] _glyphs;
         private readonly BidiClass[] _types;
+        private readonly int[] _starts;
         private readonly int[] _bracketPartners;
         private readonly byte[] _levels;
         private readonly char[] _output;
 
         public PooledWorkspace(int longestLine, int textLength)
         {
-            _clusters = ArrayPool<GlyphCluster>.Shared.Rent(longestLine);
+            _glyphs = ArrayPool<char>.Shared.Rent(longestLine);
             _types = ArrayPool<BidiClass>.Shared.Rent(longestLine);
+            _starts = ArrayPool<int>.Shared.Rent(longestLine + 1);
             _bracketPartners = ArrayPool<int>.Shared.Rent(longestLine);
             _levels = ArrayPool<byte>.Shared.Rent(longestLine);
             _output = ArrayPool<char>.Shared.Rent(textLength);
         }
 
-        public LineWorkspace Workspace => new(_clusters, _types, _bracketPartners, _levels);
+        public LineWorkspace Workspace => new(_glyphs, _types, _starts, _bracketPartners, _levels);
 
         public Span<char> Output => _output;
 
         public void Dispose()
         {
-            ArrayPool<GlyphCluster>.Shared.Return(_clusters);
+            ArrayPool<char>.Shared.Return(_glyphs);
             ArrayPool<BidiClass>.Shared.Return(_types);
+            ArrayPool<int>.Shared.Return(_starts);
             ArrayPool<int>.Shared.Return(_bracketPartners);
             ArrayPool<byte>.Shared.Return(_levels);
             ArrayPool<char>.Shared.Return(_output);

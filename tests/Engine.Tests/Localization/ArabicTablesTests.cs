@@ -26,9 +26,31 @@ public class ArabicTablesTests
     public void Properties_match_unicode(int codePoint, string bidi, string joining)
     {
         // Names, not enum values: the enums are internal and test methods are public.
-        byte properties = ArabicTables.Properties(codePoint);
+        ushort properties = ArabicTables.Properties(codePoint);
         Assert.Equal(bidi, ArabicTables.Bidi(properties).ToString());
         Assert.Equal(joining, ArabicTables.Joining(properties).ToString());
+    }
+
+    [Fact]
+    public void Derived_bits_agree_with_the_rules_they_stand_for()
+    {
+        // The generator precomputes these per code point; the shaper's general walk and the
+        // bidi code apply the same rules, so a drift on either side shows here.
+        for (int codePoint = 0; codePoint <= 0x10FFFF; codePoint++)
+        {
+            ushort properties = ArabicTables.Properties(codePoint);
+            JoiningType joining = ArabicTables.Joining(properties);
+            bool causing = joining == JoiningType.JoinCausing;
+            ulong forms = codePoint <= char.MaxValue ? ArabicTables.Forms((char)codePoint) : 0;
+            bool surrogate = codePoint is >= 0xD800 and <= 0xDFFF;
+            bool closerLook = codePoint <= char.MaxValue
+                && (ArabicTables.IsLam((char)codePoint) || codePoint is >= '0' and <= '9' || ArabicTables.Mirror((char)codePoint) != codePoint);
+
+            Assert.True(ArabicTables.JoinsBackward(properties) == (causing || ArabicTables.Form(forms, LetterForm.Final) != '\0' ? 1 : 0), $"joins backward U+{codePoint:X4}");
+            Assert.True(ArabicTables.JoinsForward(properties) == (causing || ArabicTables.Form(forms, LetterForm.Initial) != '\0' ? 1 : 0), $"joins forward U+{codePoint:X4}");
+            Assert.True(ArabicTables.IsClustered(properties) == (joining == JoiningType.Transparent || ArabicShaper.IsAttached(ArabicTables.Bidi(properties)) || surrogate), $"clustered U+{codePoint:X4}");
+            Assert.True(ArabicTables.NeedsCloserLook(properties) == closerLook, $"closer look U+{codePoint:X4}");
+        }
     }
 
     [Theory]

@@ -20,12 +20,11 @@ public class BidiConformanceTests
                 _ => ParagraphDirection.Auto,
             };
 
-            var clusters = new GlyphCluster[line.Length];
-            int count = ArabicShaper.BuildClusters(line, hinduDigits: false, clusters);
-            Assert.Equal(line.Length, count); // the sample has no marks, so one cluster per char
-            int paragraphLevel = BidiResolver.ParagraphLevel(clusters, direction);
-            var levels = new byte[count];
-            BidiResolver.ResolveLevels(clusters, paragraphLevel, new BidiClass[count], new int[count], levels);
+            var clusters = new LineClusters(new char[line.Length], new BidiClass[line.Length], new int[line.Length + 1]);
+            ArabicShaper.Build(line, hinduDigits: false, ref clusters);
+            Assert.Equal(line.Length, clusters.Count); // the sample has no marks, so one cluster per char
+            var levels = new byte[clusters.Count];
+            int paragraphLevel = BidiResolver.ResolveLevels(ref clusters, direction, new int[clusters.Count], levels);
 
             string actual = $"{paragraphLevel};{string.Join(' ', levels)}";
             string expected = $"{fields[2]};{fields[3]}";

@@ -83,6 +83,9 @@ public class RtlFixerShapingTests
     [InlineData("ب\u200D", "\uFE91")]
     // ZWNJ breaks a join and is not drawn: two isolated behs
     [InlineData("ب\u200Cب", "\uFE8F\uFE8F")]
+    // a joiner before a directional mark: the mark is transparent to joins and draws nothing
+    [InlineData("ب\u200C\u200Eب", "\uFE8F\uFE8F")]
+    [InlineData("ب\u200D\u200Eب", "\uFE90\uFE91")]
     // U+06BD has no presentation forms, so its neighbours stay apart from it
     [InlineData("ب\u06BDب", "\uFE8F\u06BD\uFE8F")]
     // noon ghunna has isolated and final forms only

@@ -1,0 +1,47 @@
+namespace Brivora.Engine.Localization;
+
+/// <summary>
+/// One line split into clusters (a base character with the marks that ride on it), in logical order,
+/// as parallel spans indexed by cluster. Clusters are what gets reordered, so a mark always stays after
+/// its base and a surrogate pair is never split.
+/// </summary>
+internal ref struct LineClusters
+{
+    /// <summary>Spans at least as long as the line; Starts one longer.</summary>
+    public LineClusters(Span<char> glyphs, Span<BidiClass> types, Span<int> starts)
+    {
+        Glyphs = glyphs;
+        Types = types;
+        Starts = starts;
+    }
+
+    /// <summary>
+    /// What to draw for each base: the shaped letter, a ligature, a converted digit or the char itself;
+    /// '\0' for nothing (a run of marks without a base, a directional mark); a high surrogate for the
+    /// pair that starts the cluster.
+    /// </summary>
+    public Span<char> Glyphs;
+
+    /// <summary>Bidi class of each base; the resolver rewrites it with resolved types.</summary>
+    public Span<BidiClass> Types;
+
+    /// <summary>
+    /// Index in the line where each cluster starts; Starts[Count] is the line's length. Only filled
+    /// when <see cref="HasMarks"/>: otherwise every cluster is just its glyph.
+    /// </summary>
+    public Span<int> Starts;
+
+    public int Count;
+
+    /// <summary>One bit per bidi class (1 &lt;&lt; class) that occurs in the line, so rules that cannot apply are skipped.</summary>
+    public uint PresentTypes;
+
+    /// <summary>
+    /// Whether some cluster holds more than its glyph: marks, joiners or controls (drawn or not), a
+    /// surrogate pair, or a directional mark with no glyph at all.
+    /// </summary>
+    public bool HasMarks;
+
+    /// <summary>Whether some glyph has a mirrored form for right-to-left runs (brackets, guillemets...).</summary>
+    public bool HasMirrorable;
+}
