@@ -11,6 +11,7 @@ public static class BootScenes
         var audio = stagecraft.AddComponent<SystemSetup>();
         audio._systemName = "Audio";
         audio._systemSettings = SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio");
+        InputContent.AddSystemSetups(stagecraft);
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
         debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");
