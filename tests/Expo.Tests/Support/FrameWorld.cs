@@ -4,13 +4,14 @@ using Stagecraft.SceneManagement;
 namespace Brivora.Expo.Tests.Support;
 
 /// <summary>
-/// A headless engine for the app's start-up code, stepped frame by frame at 1/30 s. Preferences live in
+/// A headless engine for the app's start-up code, stepped frame by frame. Preferences live in
 /// a temp folder, content comes from the built content folder, the backend is scripted by the test, and
 /// the app's run-wide statics start fresh (so each test is a fresh run of the app).
 /// </summary>
 public sealed class FrameWorld : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 30;
+    /// <summary>Close to the app's 30 frames per second, and exact in binary, so sums of frame times do not round.</summary>
+    public const double FrameSeconds = 1.0 / 32;
 
     private readonly string _tempFolder;
     private readonly IBackendClient _previousBackend;
