@@ -4,7 +4,9 @@ namespace Brivora.Expo.Tests.Frame.Singletons;
 
 public class SingletonTests : IDisposable
 {
-    private readonly FrameWorld _world = new(("Hall", _ => { }), ("Annex", _ => { }));
+    private readonly FrameWorld _world = new(("Hall", _ => { }), ("Annex", _ => { }), ("Stage", _ => _builtDuringLoad = Metronome.Instance));
+
+    private static Metronome? _builtDuringLoad;
 
     public SingletonTests() => _world.Load("Hall");
 
@@ -72,6 +74,20 @@ public class SingletonTests : IDisposable
         Assert.NotSame(placed, stored);
         Assert.Equal("Brivora.Expo.Tests.Frame.Singletons.CoatCheck", stored.gameObject.name);
         Assert.Equal(2, EngineObject.FindObjectsOfType<CoatCheck>().Length);
+    }
+
+    [Fact]
+    public void Instance_asked_while_a_scene_is_being_built_gives_one_that_lives_and_runs()
+    {
+        _world.Load("Stage");
+        var metronome = _builtDuringLoad!;
+        _world.Step(2);
+
+        Assert.True(metronome != null);
+        Assert.Same(metronome, Metronome.Instance);
+        Assert.True(metronome.isActiveAndEnabled);
+        Assert.True(metronome.Ticks > 0);
+        Assert.Single(EngineObject.FindObjectsOfType<Metronome>());
     }
 
     [Fact]

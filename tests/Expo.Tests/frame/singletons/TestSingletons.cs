@@ -6,6 +6,14 @@ namespace Brivora.Expo.Tests.Frame.Singletons
     /// <summary>A second one, so a test can start with nothing stored whatever ran before it.</summary>
     public sealed class CoatCheck : Singleton<CoatCheck> { }
 
+    /// <summary>A singleton with a per-frame step, to show that it runs.</summary>
+    public sealed class Metronome : Singleton<Metronome>
+    {
+        public int Ticks { get; private set; }
+
+        protected override void Update() => Ticks++;
+    }
+
     /// <summary>A scene-bound singleton only the tests use.</summary>
     public sealed class BoothCounter : DestroyableSingleton<BoothCounter> { }
 
