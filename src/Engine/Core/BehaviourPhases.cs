@@ -14,7 +14,8 @@ internal enum Phase
 
 /// <summary>
 /// The behaviours that run in one per-frame step. Only types that override the step are listed,
-/// so idle behaviours cost nothing. Removal leaves a hole that is compacted after the pass.
+/// so idle behaviours cost nothing. Removal leaves a hole; holes are compacted after the next pass,
+/// or when an addition needs room, so removing many behaviours stays linear.
 /// </summary>
 internal sealed class PhaseList
 {
@@ -30,7 +31,12 @@ internal sealed class PhaseList
 
     public void Add(MonoBehaviour b)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        if (_count == _items.Length)
+        {
+            // Holes from removals between passes are reclaimed here once they are worth a copy.
+            if (!_iterating && _holes * 2 >= _count) Compact();
+            else Array.Resize(ref _items, _count * 2);
+        }
         b._phaseIndex[_slot] = _count;
         _items[_count++] = b;
     }
@@ -42,7 +48,6 @@ internal sealed class PhaseList
         _items[i] = null;
         b._phaseIndex[_slot] = -1;
         _holes++;
-        if (!_iterating) Compact();
     }
 
     /// <summary>Runs the step on every listed behaviour that has started; members added during the pass run from the next pass.</summary>
