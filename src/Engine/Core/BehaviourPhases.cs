@@ -24,6 +24,7 @@ internal sealed class PhaseList
     private int _count;
     private int _holes;
     private bool _iterating;
+    private int _cursor;
 
     public PhaseList(int slot) { _slot = slot; }
 
@@ -53,19 +54,36 @@ internal sealed class PhaseList
     /// <summary>Runs the step on every listed behaviour that has started; members added during the pass run from the next pass.</summary>
     public void Run<TStep>() where TStep : struct, IPhaseStep
     {
-        var step = default(TStep);
         _iterating = true;
         int n = _count;
-        var items = _items;
-        for (int i = 0; i < n; i++)
+        _cursor = 0;
+        while (_cursor < n)
         {
-            var b = items[i];
-            if (b is null || !b._started) continue;
-            try { step.Invoke(b); }
-            catch (Exception e) { Debug.LogException(e, b); }
+            try { RunFromCursor<TStep>(n); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, _items[_cursor]);
+                _cursor++;
+            }
         }
         _iterating = false;
         if (_holes > 0) Compact();
+    }
+
+    // Free of exception handling, so the loop stays tight (a try inside it cost more than the steps);
+    // _cursor tells Run which behaviour failed.
+    private void RunFromCursor<TStep>(int n) where TStep : struct, IPhaseStep
+    {
+        var step = default(TStep);
+        var items = _items;
+        for (int i = _cursor; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !b._started) continue;
+            _cursor = i;
+            step.Invoke(b);
+        }
+        _cursor = n;
     }
 
     private void Compact()
