@@ -14,7 +14,8 @@ internal enum Phase
 
 /// <summary>
 /// The behaviours that run in one per-frame step. Only types that override the step are listed,
-/// so idle behaviours cost nothing. Removal leaves a hole that is compacted after the pass.
+/// so idle behaviours cost nothing. Removal leaves a hole; holes are compacted after the next pass,
+/// or when an addition needs room, so removing many behaviours stays linear.
 /// </summary>
 internal sealed class PhaseList
 {
@@ -23,6 +24,7 @@ internal sealed class PhaseList
     private int _count;
     private int _holes;
     private bool _iterating;
+    private int _cursor;
 
     public PhaseList(int slot) { _slot = slot; }
 
@@ -30,7 +32,12 @@ internal sealed class PhaseList
 
     public void Add(MonoBehaviour b)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        if (_count == _items.Length)
+        {
+            // Holes from removals between passes are reclaimed here once they are worth a copy.
+            if (!_iterating && _holes * 2 >= _count) Compact();
+            else Array.Resize(ref _items, _count * 2);
+        }
         b._phaseIndex[_slot] = _count;
         _items[_count++] = b;
     }
@@ -42,25 +49,41 @@ internal sealed class PhaseList
         _items[i] = null;
         b._phaseIndex[_slot] = -1;
         _holes++;
-        if (!_iterating) Compact();
     }
 
     /// <summary>Runs the step on every listed behaviour that has started; members added during the pass run from the next pass.</summary>
     public void Run<TStep>() where TStep : struct, IPhaseStep
     {
-        var step = default(TStep);
         _iterating = true;
         int n = _count;
-        var items = _items;
-        for (int i = 0; i < n; i++)
+        _cursor = 0;
+        while (_cursor < n)
         {
-            var b = items[i];
-            if (b is null || !b._started) continue;
-            try { step.Invoke(b); }
-            catch (Exception e) { Debug.LogException(e, b); }
+            try { RunFromCursor<TStep>(n); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, _items[_cursor]);
+                _cursor++;
+            }
         }
         _iterating = false;
         if (_holes > 0) Compact();
+    }
+
+    // Free of exception handling, so the loop stays tight (a try inside it cost more than the steps);
+    // _cursor tells Run which behaviour failed.
+    private void RunFromCursor<TStep>(int n) where TStep : struct, IPhaseStep
+    {
+        var step = default(TStep);
+        var items = _items;
+        for (int i = _cursor; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !b._started) continue;
+            _cursor = i;
+            step.Invoke(b);
+        }
+        _cursor = n;
     }
 
     private void Compact()

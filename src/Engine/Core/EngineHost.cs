@@ -74,6 +74,13 @@ public sealed class EngineHost : IDisposable
         double now = Platform.Now;
         double dt = _fixedFrameSeconds > 0 ? _fixedFrameSeconds : Math.Max(0, now - _lastNow);
         _lastNow = now;
+        // The frame's time is set before any of its work runs, so delays started by scene loads and
+        // posted callbacks count from this frame rather than the one before.
+        float frameDelta = (float)Math.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+        Time.unscaledDeltaTime = (float)dt;
+        Time.deltaTime = frameDelta;
+        Time.time += frameDelta;
+        Time.unscaledTime += (float)dt;
 
         _input.BeginPoll();
         Platform.PollInput(_input);
@@ -89,10 +96,7 @@ public sealed class EngineHost : IDisposable
 
         RunFixedSteps(dt);
 
-        Time.unscaledDeltaTime = (float)dt;
-        Time.deltaTime = (float)Math.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
-        Time.time += Time.deltaTime;
-        Time.unscaledTime += (float)dt;
+        Time.deltaTime = frameDelta;
         BehaviourPhases.FlushStarts();
         BehaviourPhases.Update.Run<UpdateStep>();
         Coroutines.Tick(Wait.NextFrame);

@@ -84,6 +84,8 @@ public static class SceneManager
         root._scene.RemoveRoot(root);
         root._scene = _persistent;
         _persistent.AddRoot(root);
+        // Taken out of a scene still being built, it would otherwise never come alive.
+        Lifecycle.RefreshHierarchy(root);
     }
 
     private static SceneData CreatePersistentScene()

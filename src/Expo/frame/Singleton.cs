@@ -24,7 +24,8 @@ public abstract class Singleton<T> : MonoBehaviour where T : Singleton<T>, new()
 
     protected override void Awake()
     {
-        if (_instance != null) EngineObject.Destroy(gameObject);
+        // The stored one itself wakes after being stored when Instance was asked during a scene build.
+        if (_instance != null && _instance != this) EngineObject.Destroy(gameObject);
     }
 }
 

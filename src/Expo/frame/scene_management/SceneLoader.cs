@@ -10,14 +10,16 @@ public static class SceneLoader
     public static void Setup(ProjectScenes scenes)
     {
         _projectScenes = scenes;
+        if (scenes.Scenes is null || Array.IndexOf(scenes.Scenes, null) >= 0)
+            Debug.LogWarning($"the scene table '{scenes.name}' has blank entries; they are skipped");
         SceneManager.sceneLoaded += OnSceneLoad;
     }
 
     public static void OnSceneLoad(Scene scene, LoadSceneMode mode)
     {
-        if (_projectScenes is null) return;
-        foreach (var entry in _projectScenes.Scenes)
-            if (entry.SceneSetup != null && entry.SceneName == scene.name)
+        if (_projectScenes?.Scenes is not { } entries) return;
+        foreach (var entry in entries)
+            if (entry?.SceneSetup != null && entry.SceneName == scene.name)
                 entry.SceneSetup!.Init();
     }
 

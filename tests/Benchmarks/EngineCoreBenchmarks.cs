@@ -1,0 +1,163 @@
+using BenchmarkDotNet.Attributes;
+using System.Numerics;
+using Brivora.Engine;
+
+namespace Brivora.Benchmarks;
+
+/// <summary>A host with no window and preferences in a temp file, so benchmarks touch nothing of the user's.</summary>
+internal sealed class HeadlessEngine : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brivora-bench-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessEngine()
+    {
+        Directory.CreateDirectory(_folder);
+        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_folder, "prefs.json")));
+        Host = new EngineHost(new HeadlessPlatform(), 1.0 / 30);
+    }
+
+    public EngineHost Host { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
+
+/// <summary>The per-frame work both sides of the update comparison do.</summary>
+public interface IFrameStep
+{
+    void Step();
+}
+
+public sealed class PlainCounter : IFrameStep
+{
+    public int Count;
+
+    public void Step() => Count++;
+}
+
+public sealed class CountingBehaviour : MonoBehaviour
+{
+    public int Count;
+
+    protected override void Update() => Count++;
+}
+
+/// <summary>
+/// One engine frame's Update pass over 10,000 behaviours, against the same step called through an
+/// interface on 10,000 plain objects. Only the pass is timed: no input, loads, physics or drawing.
+/// </summary>
+[MemoryDiagnoser]
+public class EngineCoreUpdatePass
+{
+    private const int Count = 10_000;
+
+    private HeadlessEngine? _engine;
+    private IFrameStep[] _plain = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new HeadlessEngine();
+        for (int i = 0; i < Count; i++) new GameObject("behaviour " + i).AddComponent<CountingBehaviour>();
+        // One frame runs every Start, so the pass below is the steady per-frame one.
+        _engine.Host.RunFrame();
+        _plain = Enumerable.Range(0, Count).Select(_ => (IFrameStep)new PlainCounter()).ToArray();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine?.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void PlainInterfaceLoop()
+    {
+        var steps = _plain;
+        for (int i = 0; i < steps.Length; i++) steps[i].Step();
+    }
+
+    [Benchmark]
+    public void EngineUpdatePass() => BehaviourPhases.Update.Run<UpdateStep>();
+}
+
+/// <summary>
+/// Copying a 10-node template whose nodes carry components that refer to each other, then destroying
+/// the copy; reported per object (one copy and its destruction).
+/// </summary>
+[MemoryDiagnoser]
+public class EngineCoreInstantiation
+{
+    private const int Copies = 1_000;
+
+    private HeadlessEngine? _engine;
+    private GameObject? _template;
+    private readonly GameObject[] _copies = new GameObject[Copies];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new HeadlessEngine();
+        _template = TenNodeTemplate();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine?.Dispose();
+
+    [Benchmark(OperationsPerInvoke = Copies)]
+    public void InstantiateAndDestroy()
+    {
+        for (int i = 0; i < Copies; i++) _copies[i] = EngineObject.Instantiate(_template!);
+        // The first-frame Start the copies get in a real frame.
+        BehaviourPhases.FlushStarts();
+        for (int i = 0; i < Copies; i++) EngineObject.DestroyImmediate(_copies[i]);
+    }
+
+    /// <summary>A root with three branches of two leaves; each node links to its parent's node and its own turner.</summary>
+    private static GameObject TenNodeTemplate()
+    {
+        var root = GameObject.CreateTemplate("booth");
+        var rootNode = Node(root, null);
+        for (int b = 0; b < 3; b++)
+        {
+            var branch = GameObject.CreateTemplate("branch " + b);
+            branch.transform.SetParent(root.transform, false);
+            var branchNode = Node(branch, rootNode);
+            for (int l = 0; l < 2; l++)
+            {
+                var leaf = GameObject.CreateTemplate($"leaf {b}.{l}");
+                leaf.transform.SetParent(branch.transform, false);
+                Node(leaf, branchNode);
+            }
+        }
+        return root;
+    }
+
+    private static TemplateNode Node(GameObject go, TemplateNode? parent)
+    {
+        var node = go.AddComponent<TemplateNode>();
+        var turner = go.AddComponent<TemplateTurner>();
+        node.parent = parent;
+        node.turner = turner;
+        node.weight = 1f;
+        turner.node = node;
+        turner.pivot = parent?.transform;
+        return node;
+    }
+}
+
+public sealed class TemplateNode : MonoBehaviour
+{
+    public TemplateNode? parent;
+    public TemplateTurner? turner;
+    public float weight;
+}
+
+public sealed class TemplateTurner : MonoBehaviour
+{
+    public TemplateNode? node;
+    public Transform? pivot;
+    public float degreesPerSecond = 15f;
+
+    protected override void Update() => transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime);
+}
