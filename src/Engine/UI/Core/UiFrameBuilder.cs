@@ -1,71 +1,107 @@
 namespace Brivora.Engine;
 
 /// <summary>
-/// Walks every canvas in drawing order and turns its visible graphics into UI draws, placing each
-/// element top-down in one pass. Also records the raycast targets the event system hit-tests.
+/// Before drawing: runs pending layout, then walks every canvas in drawing order and turns its
+/// visible graphics into UI draws, placing each element top-down in one pass. Canvas groups fade
+/// and gate their subtrees, masks clip theirs. Also records the raycast targets (with their clip)
+/// that the event system hit-tests in the next frame.
 /// </summary>
 internal static class UiFrameBuilder
 {
     public static void Build(RenderFrame frame)
     {
+        LayoutRebuilder.RebuildPending();
         var events = EventSystem.current;
         events.BeginTargets();
         var ctx = new UiDrawContext(frame.Ui) { Measurer = TextMetrics.Measurer };
         foreach (var canvas in Canvas.SortedForDrawing())
         {
-            var root = canvas.rootCanvas;
-            ctx.Scale = root.scaleFactor;
-            var rt = canvas.transform as RectTransform;
-            if (rt is null) continue;
-            Rect canvasRect = rt.GetCanvasRect();
-            float alpha = InheritedAlpha(rt, out bool blocks);
-            Walk(rt, canvasRect, canvasRect.size, alpha, blocks, canvas, ctx, events);
+            if (canvas.transform is not RectTransform rt) continue;
+            ctx.Scale = canvas.rootCanvas.scaleFactor;
+            var state = Inherited(rt, ctx.Scale);
+            ctx.Clip = state.Clip;
+            Walk(rt, rt.Frame(), state.Alpha, state.Blocks, canvas, ctx, events);
         }
+        ctx.Clip = null;
     }
 
-    private static float InheritedAlpha(Transform t, out bool blocks)
+    private readonly record struct InheritedState(float Alpha, bool Blocks, Rect? Clip);
+
+    /// <summary>What the groups and masks above a nested canvas that sorts on its own give it.</summary>
+    private static InheritedState Inherited(RectTransform t, float scale)
     {
         float alpha = 1f;
-        blocks = true;
-        for (var p = t.parent; p is not null; p = p.parent)
+        bool blocks = true, groupsDone = false;
+        Rect? clip = null;
+        for (var p = t._parent; p is not null; p = p._parent)
         {
-            var g = p.gameObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.enabled) continue;
-            alpha *= g.alpha;
-            blocks &= g.blocksRaycasts;
-            if (g.ignoreParentGroups) break;
+            if (!groupsDone && p.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g)
+            {
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+                groupsDone = g.ignoreParentGroups;
+            }
+            if (p.gameObject.GetComponent<RectMask2D>() is { enabled: true } mask && p is RectTransform prt)
+            {
+                var r = mask.ClipFor(prt.GetScreenRect(), scale);
+                clip = clip is { } c ? Rect.Intersect(c, r) : r;
+            }
         }
-        return alpha;
+        return new InheritedState(alpha, blocks, clip);
     }
 
-    private static void Walk(RectTransform t, Rect rect, Vector2 layoutSize, float alpha, bool blocks, Canvas drawing, UiDrawContext ctx, EventSystem events)
+    private static void Walk(RectTransform t, in UiFrame frame, float alpha, bool blocks, Canvas drawing, UiDrawContext ctx, EventSystem events)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
-        if (go.GetComponent<CanvasGroup>() is { enabled: true } group)
+        Graphic? graphic = null;
+        RectMask2D? mask = null;
+        var components = go._components;
+        for (int i = 0; i < components.Count; i++)
         {
-            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
-            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+            switch (components[i])
+            {
+                case CanvasGroup { enabled: true } group:
+                    alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+                    blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+                    break;
+                case Graphic g when graphic is null && g.IsAlive:
+                    graphic = g;
+                    break;
+                case RectMask2D { enabled: true } m:
+                    mask = m;
+                    break;
+            }
         }
         if (alpha <= 0f && !blocks) return;
 
-        var graphic = go.GetComponent<Graphic>();
-        if (graphic is not null && graphic.enabled)
+        Rect screen = ToScreen(frame.CanvasRect, ctx.Scale);
+        if (graphic is not null && graphic.enabled && (graphic.DrawsOutsideRect || Visible(screen, ctx.Clip)))
         {
-            Rect screen = ToScreen(rect, ctx.Scale);
-            graphic.AddDraws(ctx, screen, alpha);
-            if (graphic.raycastTarget && blocks) events.AddTarget(graphic, screen);
+            var k = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) * ctx.Scale;
+            var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY);
+            try { graphic.AddDraws(ctx, at, alpha); }
+            catch (Exception e) { Debug.LogException(e, graphic); }
+            if (graphic.raycastTarget && blocks) events.AddTarget(graphic, screen, ctx.Clip);
         }
 
-        foreach (var child in t._children)
+        Rect? outerClip = ctx.Clip;
+        if (mask is not null)
         {
-            if (child is not RectTransform crt) continue;
-            var nested = child.gameObject.GetComponent<Canvas>();
-            if (nested is not null && nested.overrideSorting && nested != drawing) continue;
-            Rect childRect = crt.CanvasRectUnder(rect, layoutSize, out var childLayout);
-            Walk(crt, childRect, childLayout, alpha, blocks, drawing, ctx, events);
+            var r = mask.ClipFor(screen, MathF.Abs(frame.Scale.Y) * ctx.Scale);
+            ctx.Clip = outerClip is { } c ? Rect.Intersect(c, r) : r;
         }
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child) continue;
+            if (child.gameObject.GetComponent<Canvas>() is { overrideSorting: true } nested && nested != drawing) continue;
+            Walk(child, frame.Child(child), alpha, blocks, drawing, ctx, events);
+        }
+        ctx.Clip = outerClip;
     }
+
+    private static bool Visible(Rect screen, Rect? clip) => clip is not { } c || c.Overlaps(screen);
 
     /// <summary>Canvas units (bottom-left origin) to screen pixels (top-left origin).</summary>
     public static Rect ToScreen(Rect canvasRect, float scale) =>
