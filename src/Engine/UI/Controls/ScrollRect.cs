@@ -107,7 +107,8 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     {
         if (eventData.button != 0 || !isActiveAndEnabled || content == null) return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, out _pointerStart)) return;
+        // from where the press began, so the distance moved before the drag threshold is not lost
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.pressPosition, out _pointerStart)) return;
         _contentStart = content!.anchoredPosition;
         _dragging = true;
     }
