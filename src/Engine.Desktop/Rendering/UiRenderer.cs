@@ -54,7 +54,9 @@ internal sealed class UiRenderer
         }
         // an unset (empty) uv rectangle means the whole texture
         Rect uv = item.Uv.width == 0 && item.Uv.height == 0 ? FullTexture : item.Uv;
-        var source = new Rectangle(uv.x * gpu.Width, uv.y * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
+        // a negative size runs the area backwards from x (y); raylib wants the low corner with a negative size
+        float u0 = uv.width < 0 ? uv.x + uv.width : uv.x, v0 = uv.height < 0 ? uv.y + uv.height : uv.y;
+        var source = new Rectangle(u0 * gpu.Width, v0 * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
         Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0f, color);
     }
 

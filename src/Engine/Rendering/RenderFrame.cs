@@ -64,7 +64,7 @@ public struct UiDraw
     public Rect Rect;
     public Color Color;
     public Texture2D? Texture;
-    /// <summary>Part of the texture to show, in 0..1 with v = 0 at the top row.</summary>
+    /// <summary>Part of the texture to show, in 0..1 with v = 0 at the top row; a negative width (height) runs from x (y) backwards, mirroring it.</summary>
     public Rect Uv;
     public string? Text;
     public float FontSize;

@@ -22,7 +22,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas with this set sorts by its own order instead of drawing inside its parent.</summary>
     public bool overrideSorting;
 
-    /// <summary>Canvas units per screen pixel divisor, set by a <see cref="CanvasScaler"/> (1 without one).</summary>
+    /// <summary>Screen pixels per canvas unit, set by a <see cref="CanvasScaler"/> (1 without one).</summary>
     public float scaleFactor { get; internal set; } = 1f;
 
     public bool isRootCanvas => rootCanvas == this;
@@ -44,6 +44,9 @@ public sealed class Canvas : Behaviour
 
     internal static IReadOnlyList<Canvas> All => Enabled;
 
+    /// <summary>Runs the pending layout passes now, so rectangles read right after a change are final.</summary>
+    public static void ForceUpdateCanvases() => LayoutRebuilder.RebuildPending();
+
     internal override void InternalEnable()
     {
         _enableOrder = ++_enableCounter;
@@ -62,52 +65,10 @@ public sealed class Canvas : Behaviour
         return list;
     }
 
-    internal static void ResetAll() => Enabled.Clear();
-}
-
-public enum ScaleMode
-{
-    ConstantPixelSize = 0,
-    ScaleWithScreenSize = 1,
-}
-
-/// <summary>Scales a canvas so a layout designed at <see cref="referenceResolution"/> fits the screen.</summary>
-public sealed class CanvasScaler : MonoBehaviour
-{
-    public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
-    public Vector2 referenceResolution = new(1280, 720);
-    /// <summary>0 matches the width, 1 the height, between blends them logarithmically.</summary>
-    public float matchWidthOrHeight = 0.5f;
-    public float scaleFactor = 1f;
-
-    protected override void OnEnable() => Apply();
-    protected override void Update() => Apply();
-
-    /// <summary>Recomputes the canvas scale for the current screen size.</summary>
-    public void Apply()
+    /// <summary>Forgets every canvas and the layout work queued for them (a new engine host starts clean).</summary>
+    internal static void ResetAll()
     {
-        var canvas = GetComponent<Canvas>();
-        if (canvas is null) return;
-        canvas.scaleFactor = ScaleFor(Screen.width, Screen.height);
+        Enabled.Clear();
+        LayoutRebuilder.Reset();
     }
-
-    public float ScaleFor(int screenWidth, int screenHeight)
-    {
-        if (uiScaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0)
-            return MathF.Max(0.01f, scaleFactor);
-        float logW = MathF.Log2(screenWidth / referenceResolution.X);
-        float logH = MathF.Log2(screenHeight / referenceResolution.Y);
-        float log = Mathf.LerpUnclamped(logW, logH, Mathf.Clamp01(matchWidthOrHeight));
-        return MathF.Max(0.01f, MathF.Pow(2, log));
-    }
-}
-
-/// <summary>Fades and gates a UI subtree: alpha multiplies the children's colours.</summary>
-public sealed class CanvasGroup : Behaviour
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    /// <summary>When set, groups above this one do not affect it.</summary>
-    public bool ignoreParentGroups;
 }

@@ -1,0 +1,26 @@
+namespace Brivora.Engine;
+
+/// <summary>Fades and gates a UI subtree: alpha multiplies the children's colours.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float alpha = 1f;
+    /// <summary>When off, no selectable below reacts to the pointer or to navigation.</summary>
+    public bool interactable = true;
+    /// <summary>When off, the subtree's graphics are not hit by the pointer (clicks reach what lies below).</summary>
+    public bool blocksRaycasts = true;
+    /// <summary>When set, groups above this one do not affect it.</summary>
+    public bool ignoreParentGroups;
+
+    /// <summary>True when every enabled group from <paramref name="t"/> upwards allows interaction.</summary>
+    internal static bool AllowsInteraction(Transform? t)
+    {
+        for (; t is not null; t = t._parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.enabled) continue;
+            if (!g.interactable) return false;
+            if (g.ignoreParentGroups) break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,109 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// Before drawing: runs pending layout, then walks every canvas in drawing order and turns its
+/// visible graphics into UI draws, placing each element top-down in one pass. Canvas groups fade
+/// and gate their subtrees, masks clip theirs. Also records the raycast targets (with their clip)
+/// that the event system hit-tests in the next frame.
+/// </summary>
+internal static class UiFrameBuilder
+{
+    public static void Build(RenderFrame frame)
+    {
+        LayoutRebuilder.RebuildPending();
+        var events = EventSystem.current;
+        events.BeginTargets();
+        var ctx = new UiDrawContext(frame.Ui) { Measurer = TextMetrics.Measurer };
+        foreach (var canvas in Canvas.SortedForDrawing())
+        {
+            if (canvas.transform is not RectTransform rt) continue;
+            ctx.Scale = canvas.rootCanvas.scaleFactor;
+            var state = Inherited(rt, ctx.Scale);
+            ctx.Clip = state.Clip;
+            Walk(rt, rt.Frame(), state.Alpha, state.Blocks, canvas, ctx, events);
+        }
+        ctx.Clip = null;
+    }
+
+    private readonly record struct InheritedState(float Alpha, bool Blocks, Rect? Clip);
+
+    /// <summary>What the groups and masks above a nested canvas that sorts on its own give it.</summary>
+    private static InheritedState Inherited(RectTransform t, float scale)
+    {
+        float alpha = 1f;
+        bool blocks = true, groupsDone = false;
+        Rect? clip = null;
+        for (var p = t._parent; p is not null; p = p._parent)
+        {
+            if (!groupsDone && p.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g)
+            {
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+                groupsDone = g.ignoreParentGroups;
+            }
+            if (p.gameObject.GetComponent<RectMask2D>() is { enabled: true } mask && p is RectTransform prt)
+            {
+                var r = mask.ClipFor(prt.GetScreenRect(), scale);
+                clip = clip is { } c ? Rect.Intersect(c, r) : r;
+            }
+        }
+        return new InheritedState(alpha, blocks, clip);
+    }
+
+    private static void Walk(RectTransform t, in UiFrame frame, float alpha, bool blocks, Canvas drawing, UiDrawContext ctx, EventSystem events)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        Graphic? graphic = null;
+        RectMask2D? mask = null;
+        var components = go._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { enabled: true } group:
+                    alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+                    blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+                    break;
+                case Graphic g when graphic is null && g.IsAlive:
+                    graphic = g;
+                    break;
+                case RectMask2D { enabled: true } m:
+                    mask = m;
+                    break;
+            }
+        }
+        if (alpha <= 0f && !blocks) return;
+
+        Rect screen = ToScreen(frame.CanvasRect, ctx.Scale);
+        if (graphic is not null && graphic.enabled && (graphic.DrawsOutsideRect || Visible(screen, ctx.Clip)))
+        {
+            var k = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) * ctx.Scale;
+            var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY);
+            try { graphic.AddDraws(ctx, at, alpha); }
+            catch (Exception e) { Debug.LogException(e, graphic); }
+            if (graphic.raycastTarget && blocks) events.AddTarget(graphic, screen, ctx.Clip);
+        }
+
+        Rect? outerClip = ctx.Clip;
+        if (mask is not null)
+        {
+            var r = mask.ClipFor(screen, MathF.Abs(frame.Scale.Y) * ctx.Scale);
+            ctx.Clip = outerClip is { } c ? Rect.Intersect(c, r) : r;
+        }
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child) continue;
+            if (child.gameObject.GetComponent<Canvas>() is { overrideSorting: true } nested && nested != drawing) continue;
+            Walk(child, frame.Child(child), alpha, blocks, drawing, ctx, events);
+        }
+        ctx.Clip = outerClip;
+    }
+
+    private static bool Visible(Rect screen, Rect? clip) => clip is not { } c || c.Overlaps(screen);
+
+    /// <summary>Canvas units (bottom-left origin) to screen pixels (top-left origin).</summary>
+    public static Rect ToScreen(Rect canvasRect, float scale) =>
+        new(canvasRect.x * scale, Screen.height - (canvasRect.y + canvasRect.height) * scale, canvasRect.width * scale, canvasRect.height * scale);
+}

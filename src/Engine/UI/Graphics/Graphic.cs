@@ -1,0 +1,91 @@
+namespace Brivora.Engine;
+
+/// <summary>A visible UI element: a colour, and whether it catches the pointer.</summary>
+public abstract class Graphic : MonoBehaviour
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+    /// <summary>Multiplier a selectable applies for its hover/press state; not part of the designed colour.</summary>
+    [NonSerialized] internal Color _tint = Color.white;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>True for graphics that may draw beyond their rectangle (text), so they are not culled by it.</summary>
+    internal virtual bool DrawsOutsideRect => false;
+
+    /// <summary>Adds this element's draws for where it lies on screen this frame.</summary>
+    internal abstract void AddDraws(UiDrawContext ctx, in UiPlacement at, float alpha);
+
+    /// <summary>The colour to draw with: designed colour, state tint and inherited group alpha.</summary>
+    internal Color DrawColor(float alpha)
+    {
+        var c = color * _tint;
+        c.a *= alpha;
+        return c;
+    }
+
+    /// <summary>Asks for the layout around this element to run again (its preferred size changed).</summary>
+    public void SetLayoutDirty()
+    {
+        if (_gameObject is not null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+    }
+
+    protected override void OnEnable() => SetLayoutDirty();
+    protected override void OnDisable() => SetLayoutDirty();
+}
+
+/// <summary>Where an element lies on screen this frame, as the frame builder computed it.</summary>
+internal readonly struct UiPlacement
+{
+    public UiPlacement(Rect screen, Vector2 size, Vector2 pixelsPerUnit, bool mirrorX, bool mirrorY)
+    {
+        Screen = screen;
+        Size = size;
+        PixelsPerUnit = pixelsPerUnit;
+        MirrorX = mirrorX;
+        MirrorY = mirrorY;
+    }
+
+    /// <summary>Screen rectangle in pixels, top-left origin.</summary>
+    public Rect Screen { get; }
+    /// <summary>The element's unscaled size in its own units.</summary>
+    public Vector2 Size { get; }
+    /// <summary>Screen pixels per unit of the element's own space, per axis (canvas scale times local scales).</summary>
+    public Vector2 PixelsPerUnit { get; }
+    public bool MirrorX { get; }
+    public bool MirrorY { get; }
+}
+
+/// <summary>What a graphic needs while adding draws: the list, the clip and the canvas scale.</summary>
+internal sealed class UiDrawContext
+{
+    public UiDrawContext(List<UiDraw> draws) { Draws = draws; }
+
+    public List<UiDraw> Draws { get; }
+    /// <summary>Scissor rectangle of the masks above the element being drawn (screen pixels), if any.</summary>
+    public Rect? Clip;
+    public float Scale = 1f;
+    public ITextMeasurer Measurer = TextMetrics.Measurer;
+
+    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv) => Draws.Add(new UiDraw
+    {
+        Kind = UiDrawKind.Quad,
+        Rect = screen,
+        Color = color,
+        Texture = texture,
+        Uv = uv,
+        Clip = Clip,
+    });
+
+    public void AddText(Rect screen, string text, float fontSize, Color color) => Draws.Add(new UiDraw
+    {
+        Kind = UiDrawKind.Text,
+        Rect = screen,
+        Color = color,
+        Text = text,
+        FontSize = fontSize,
+        Clip = Clip,
+    });
+}

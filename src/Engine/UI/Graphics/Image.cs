@@ -1,0 +1,93 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// Draws a sprite (or a plain colour without one), tinted by <see cref="Graphic.color"/>: stretched
+/// (<see cref="Type.Simple"/>), as nine patches keeping the sprite's border (<see cref="Type.Sliced"/>),
+/// or cut to a fraction along one axis (<see cref="Type.Filled"/>).
+/// </summary>
+public class Image : Graphic, ILayoutElement
+{
+    public enum Type { Simple = 0, Sliced = 1, Filled = 3 }
+
+    public enum FillMethod { Horizontal = 0, Vertical = 1 }
+
+    /// <summary>Where a horizontal fill starts: 0 left, 1 right; a vertical one: 0 bottom, 1 top.</summary>
+    public enum OriginHorizontal { Left = 0, Right = 1 }
+    public enum OriginVertical { Bottom = 0, Top = 1 }
+
+    private Sprite? _sprite;
+    [NonSerialized] private Sprite? _overrideSprite;
+
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            SetLayoutDirty();
+        }
+    }
+
+    /// <summary>Shown instead of <see cref="sprite"/> while set (a button's sprite swap uses it).</summary>
+    public Sprite? overrideSprite
+    {
+        get => _overrideSprite ?? _sprite;
+        set => _overrideSprite = value;
+    }
+
+    public Type type = Type.Simple;
+    /// <summary>Keeps the sprite's width-to-height ratio inside the rectangle (simple and filled).</summary>
+    public bool preserveAspect;
+    /// <summary>Sliced: whether the middle patch is drawn.</summary>
+    public bool fillCenter = true;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public int fillOrigin;
+    public float fillAmount = 1f;
+    /// <summary>Sliced: canvas units per sprite border pixel.</summary>
+    public float pixelsPerUnitMultiplier = 1f;
+
+    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        var s = overrideSprite;
+        if (s == null) return;
+        var rt = rectTransform;
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = s!.rect.size;
+    }
+
+    internal override void AddDraws(UiDrawContext ctx, in UiPlacement at, float alpha)
+    {
+        var c = DrawColor(alpha);
+        if (c.a <= 0f) return;
+        Sprite? s = Alive(overrideSprite) ? overrideSprite : null;
+        Rect uv = s?.Uv ?? new Rect(0, 0, 1, 1);
+        uv = ImageGeometry.Mirror(uv, at.MirrorX, at.MirrorY);
+        Rect r = at.Screen;
+        switch (type)
+        {
+            case Type.Sliced when s is not null && s.border != Vector4.Zero:
+                ImageGeometry.AddSliced(ctx, r, s, uv, at.PixelsPerUnit * pixelsPerUnitMultiplier, fillCenter, c);
+                return;
+            case Type.Filled:
+                if (preserveAspect && s is not null) r = ImageGeometry.FitAspect(r, s.rect);
+                if (!ImageGeometry.CutFill(ref r, ref uv, fillMethod, fillOrigin, fillAmount)) return;
+                break;
+            default:
+                if (preserveAspect && s is not null) r = ImageGeometry.FitAspect(r, s.rect);
+                break;
+        }
+        ctx.AddQuad(r, c, s?.texture, uv);
+    }
+
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float minWidth => 0;
+    public virtual float preferredWidth => overrideSprite is { } s ? s.rect.width : 0;
+    public virtual float flexibleWidth => -1;
+    public virtual float minHeight => 0;
+    public virtual float preferredHeight => overrideSprite is { } s ? s.rect.height : 0;
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => 0;
+}

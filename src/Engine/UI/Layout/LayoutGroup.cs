@@ -1,0 +1,118 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// Arranges its active children (those not ignoring layout) inside its rectangle minus
+/// <see cref="padding"/>, and offers the size it needs to the layout above it. Children are placed
+/// from the top-left corner; their anchors are set to it.
+/// </summary>
+public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup, ILayoutWatcher
+{
+    public RectOffset padding = new();
+    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+
+    [NonSerialized] private readonly List<RectTransform> _rectChildren = new();
+    [NonSerialized] private Vector2 _totalMin, _totalPreferred, _totalFlexible;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>The children being arranged, in sibling order (filled by the horizontal input pass).</summary>
+    protected List<RectTransform> rectChildren => _rectChildren;
+
+    public virtual void CalculateLayoutInputHorizontal() => CollectChildren();
+    public abstract void CalculateLayoutInputVertical();
+    public abstract void SetLayoutHorizontal();
+    public abstract void SetLayoutVertical();
+
+    public float minWidth => _totalMin.X;
+    public float preferredWidth => _totalPreferred.X;
+    public float flexibleWidth => _totalFlexible.X;
+    public float minHeight => _totalMin.Y;
+    public float preferredHeight => _totalPreferred.Y;
+    public float flexibleHeight => _totalFlexible.Y;
+    public int layoutPriority => 0;
+
+    protected float GetTotalMinSize(int axis) => _totalMin.Component(axis);
+    protected float GetTotalPreferredSize(int axis) => _totalPreferred.Component(axis);
+    protected float GetTotalFlexibleSize(int axis) => _totalFlexible.Component(axis);
+
+    protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
+    {
+        _totalMin = _totalMin.With(axis, totalMin);
+        _totalPreferred = _totalPreferred.With(axis, totalPreferred);
+        _totalFlexible = _totalFlexible.With(axis, totalFlexible);
+    }
+
+    private void CollectChildren()
+    {
+        _rectChildren.Clear();
+        foreach (var child in transform.Children)
+            if (IsArranged(child)) _rectChildren.Add((RectTransform)child);
+    }
+
+    private static bool IsArranged(Transform child) =>
+        child is RectTransform rt && child.gameObject.activeInHierarchy && !LayoutUtility.IgnoresLayout(rt);
+
+    /// <summary>0 at the start of the axis (left, top) to 1 at its end, from <see cref="childAlignment"/>.</summary>
+    protected float GetAlignmentOnAxis(int axis) =>
+        axis == 0 ? (int)childAlignment % 3 * 0.5f : (int)childAlignment / 3 * 0.5f;
+
+    /// <summary>Where content of the given size starts along an axis, from the left or top edge.</summary>
+    protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
+    {
+        float required = requiredSpaceWithoutPadding + (axis == 0 ? padding.horizontal : padding.vertical);
+        float surplus = rectTransform.rect.size.Component(axis) - required;
+        return (axis == 0 ? padding.left : padding.top) + surplus * GetAlignmentOnAxis(axis);
+    }
+
+    /// <summary>Places a child along one axis at <paramref name="pos"/> from the left or top edge, keeping its size.</summary>
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos) =>
+        SetChildAlongAxis(child, axis, pos, child.sizeDelta.Component(axis));
+
+    /// <summary>Places and sizes a child along one axis, <paramref name="pos"/> from the left or top edge.</summary>
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size)
+    {
+        child.anchorMin = child.anchorMin.With(axis, axis == 0 ? 0 : 1);
+        child.anchorMax = child.anchorMax.With(axis, axis == 0 ? 0 : 1);
+        child.sizeDelta = child.sizeDelta.With(axis, size);
+        float p = child.pivot.Component(axis);
+        child.anchoredPosition = child.anchoredPosition.With(axis, axis == 0 ? pos + size * p : -pos - size * (1 - p));
+    }
+
+    /// <summary>Asks for this group's layout to run again before the next drawing.</summary>
+    protected void SetDirty()
+    {
+        if (_gameObject is not null) LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
+    }
+
+    protected override void OnEnable()
+    {
+        LayoutRebuilder.Watch(this);
+        SetDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        LayoutRebuilder.Unwatch(this);
+        SetDirty();
+    }
+
+    int ILayoutWatcher.LastWatchSignature { get; set; }
+
+    int ILayoutWatcher.ComputeWatchSignature()
+    {
+        var hash = new HashCode();
+        hash.Add(rectTransform.LayoutSize());
+        hash.Add(padding.left);
+        hash.Add(padding.right);
+        hash.Add(padding.top);
+        hash.Add(padding.bottom);
+        hash.Add(childAlignment);
+        AddSettingsToSignature(ref hash);
+        foreach (var child in transform.Children)
+            if (IsArranged(child)) hash.Add(child.InstanceId);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Adds the derived group's own settings to the change check.</summary>
+    protected abstract void AddSettingsToSignature(ref HashCode hash);
+}

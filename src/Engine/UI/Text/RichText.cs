@@ -1,0 +1,31 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// A rich-text label that can also lay its text out right to left: with
+/// <see cref="isRightToLeftText"/> the string is taken in reading order and each line is shown last
+/// character first, and a left alignment shows at the right (unless
+/// <see cref="mirrorAlignmentWhenRightToLeft"/> is off).
+/// </summary>
+public class RichText : TextGraphic
+{
+    private bool _isRightToLeftText;
+
+    public bool isRightToLeftText
+    {
+        get => _isRightToLeftText;
+        set { if (_isRightToLeftText != value) { _isRightToLeftText = value; SetLayoutDirty(); } }
+    }
+
+    public bool mirrorAlignmentWhenRightToLeft = true;
+
+    protected override bool RightToLeft => _isRightToLeftText;
+
+    internal override int DisplayColumn
+    {
+        get
+        {
+            int column = (int)alignment % 3;
+            return _isRightToLeftText && mirrorAlignmentWhenRightToLeft && column == 0 ? 2 : column;
+        }
+    }
+}
