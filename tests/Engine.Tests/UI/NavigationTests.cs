@@ -66,7 +66,7 @@ public class NavigationTests
     {
         using var ui = new UiWorld();
         var grid = Grid(ui);
-        grid[0, 0].navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnRight = grid[1, 2] };
+        grid[0, 0].navigation = new Brivora.Engine.Navigation { mode = Brivora.Engine.Navigation.Mode.Explicit, selectOnRight = grid[1, 2] };
         ui.Step();
         grid[0, 0].Select();
 
