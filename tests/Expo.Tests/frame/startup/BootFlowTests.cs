@@ -77,6 +77,8 @@ public class BootFlowTests : IDisposable
         _world.Tap(KeyCode.Space);
         _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.MainMenu, 3, "the main menu");
         var setup = GameSetup.Instance;
+        // A first start asks for the language before the menu shows.
+        _world.Click(GameObject.Find("EnglishButton")!);
 
         _world.Click(GameObject.Find("EnterButton")!);
         Assert.True(FadeTransition.IsFading);
