@@ -106,5 +106,9 @@ public static class InputMapper
         }
     }
 
-    internal static void Reset() => Stop();
+    internal static void Reset()
+    {
+        Stop();
+        TouchControls.ResetMouseBlock();
+    }
 }

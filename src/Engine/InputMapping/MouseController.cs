@@ -30,7 +30,7 @@ public sealed class MouseController : Controller
 
     internal MouseController() : base(ControllerType.Mouse, 0, "Mouse", Elements) { }
 
-    public override float GetElementValue(int elementId) => elementId switch
+    public override float GetElementValue(int elementId) => TouchControls.MouseInputDisabled ? 0f : elementId switch
     {
         HorizontalId => Input.mouseDelta.X * PixelsToAxis,
         VerticalId => Input.mouseDelta.Y * PixelsToAxis,
@@ -41,6 +41,7 @@ public sealed class MouseController : Controller
 
     internal override bool IsInUse()
     {
+        if (TouchControls.MouseInputDisabled) return false;
         if (Input.mouseDelta.LengthSquared() >= UsePixels * UsePixels || Input.mouseScrollDelta != Vector2.Zero) return true;
         for (int b = 0; b < 7; b++)
             if (Input.GetMouseButton(b)) return true;

@@ -9,6 +9,30 @@ public sealed class TouchControls : MonoBehaviour
 {
     public InputMappingManager? manager;
     public int customControllerSourceId;
+    /// <summary>While these controls are enabled the mouse feeds no actions (a simulated finger is not also a mouse).</summary>
+    public bool disableMouseInputWhileEnabled;
+
+    [NonSerialized] private bool _blockingMouse;
+    private static int _mouseBlockers;
+
+    /// <summary>True while some enabled touch controls switch the mouse off.</summary>
+    public static bool MouseInputDisabled => _mouseBlockers > 0;
+
+    protected override void OnEnable()
+    {
+        if (!disableMouseInputWhileEnabled) return;
+        _blockingMouse = true;
+        _mouseBlockers++;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_blockingMouse) return;
+        _blockingMouse = false;
+        _mouseBlockers--;
+    }
+
+    internal static void ResetMouseBlock() => _mouseBlockers = 0;
 
     /// <summary>The custom controller the controls feed, or null while no matching mapping runs (logged once).</summary>
     public CustomController? Controller
