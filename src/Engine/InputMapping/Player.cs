@@ -47,11 +47,15 @@ public sealed class Player
     internal void Update(float dt)
     {
         foreach (var s in _states.Values) s.BeginFrame();
-        foreach (var map in controllers.maps.GetAllMaps())
+        // indexed loops: this runs every frame for every binding
+        var maps = controllers.maps.GetAllMaps();
+        for (int m = 0; m < maps.Count; m++)
         {
+            var map = maps[m];
             if (!map.enabled || !map.controller.isConnected) continue;
-            foreach (var element in map.AllMaps)
-                if (_states.TryGetValue(element.actionId, out var state)) state.Feed(element, element.Read(map.controller));
+            var elements = map.AllMaps;
+            for (int e = 0; e < elements.Count; e++)
+                if (_states.TryGetValue(elements[e].actionId, out var state)) state.Feed(elements[e], elements[e].Read(map.controller));
         }
         foreach (var s in _states.Values) s.EndFrame(dt);
     }
