@@ -10,6 +10,9 @@ public sealed class ControllerRegistry
     private readonly List<Controller> _all = new();
     private readonly HashSet<Controller> _inUse = new();
     private readonly JoystickController?[] _bySlot = new JoystickController?[InputState.GamepadSlots];
+    // reused every frame: plugging is rare, the check is not
+    private readonly List<JoystickController> _left = new();
+    private readonly List<JoystickController> _joined = new();
 
     internal ControllerRegistry(InputMappingDefinition definition)
     {
@@ -23,7 +26,6 @@ public sealed class ControllerRegistry
     public KeyboardController Keyboard { get; }
     public MouseController Mouse { get; }
     public IEnumerable<JoystickController> Joysticks => _bySlot.Where(j => j is not null)!;
-    public int joystickCount => Joysticks.Count();
     public IEnumerable<CustomController> CustomControllers => _all.OfType<CustomController>();
     public IReadOnlyList<Controller> Controllers => _all;
 
@@ -33,18 +35,18 @@ public sealed class ControllerRegistry
 
     public CustomController? GetCustomController(int sourceId) => CustomControllers.FirstOrDefault(c => c.sourceId == sourceId);
 
-    public Controller? GetController(ControllerType type, int id) => _all.FirstOrDefault(c => c.type == type && c.id == id);
-
     /// <summary>The controller whose use began most recently, or null when nothing has been touched yet.</summary>
     public Controller? GetLastActiveController() => LastActive;
 
     internal Controller? LastActive { get; private set; }
 
-    /// <summary>Matches the joysticks to the gamepad slots; returns the pads that left and those that joined.</summary>
-    internal (List<JoystickController> left, List<JoystickController> joined) SyncJoysticks()
+    /// <summary>Matches the joysticks to the gamepad slots; returns the pads that left and those that joined (valid until the next call).</summary>
+    internal (IReadOnlyList<JoystickController> left, IReadOnlyList<JoystickController> joined) SyncJoysticks()
     {
-        var left = new List<JoystickController>();
-        var joined = new List<JoystickController>();
+        var left = _left;
+        var joined = _joined;
+        left.Clear();
+        joined.Clear();
         for (int slot = 0; slot < _bySlot.Length; slot++)
         {
             var current = _bySlot[slot];

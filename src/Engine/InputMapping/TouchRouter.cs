@@ -12,8 +12,11 @@ internal static class TouchRouter
 
     public static void Route()
     {
-        foreach (var t in Input.touches)
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var t = Input.GetTouch(i);
             Track(t.fingerId, t.position, t.phase == TouchPhase.Began, t.phase == TouchPhase.Ended);
+        }
         if (!Input.touchesFromMouse)
             Track(MousePointer, Input.mousePosition, Input.GetMouseButtonDown(0), !Input.GetMouseButton(0));
     }

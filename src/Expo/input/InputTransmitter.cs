@@ -50,9 +50,16 @@ public sealed class InputTransmitter : Singleton<InputTransmitter>
             Instantiate(template!);
         }
         var touch = FindObjectOfType<TouchControls>();
-        if (touch != null) touch.manager = FindObjectOfType<InputMappingManager>();
+        if (touch != null) touch.manager = RunningManager();
         // prompts depend on the device watch from the first frame on
         _ = InputManager.Instance;
+    }
+
+    // the manager that runs the mapping; a second one made meanwhile removes itself
+    private static InputMappingManager? RunningManager()
+    {
+        var running = InputMapper.Manager;
+        return running != null ? running : FindObjectOfType<InputMappingManager>();
     }
 
     public ControllerScheme ActiveScheme => activeScheme;

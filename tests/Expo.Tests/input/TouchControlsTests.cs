@@ -131,3 +131,34 @@ public class TouchContentTests : IDisposable
         Assert.Equal(1f, _w.Transmitter.GetAxisRaw(Action.UIVertical), 3);
     }
 }
+
+public class TransmitterSetupTests : IDisposable
+{
+    private readonly InputTestWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Setup_links_the_scenes_touch_controls_to_the_manager_that_runs_the_mapping()
+    {
+        var controls = GameObject.CreateUi("Touch").AddComponent<TouchControls>();
+        InputTransmitter.Setup(_w.Settings); // a second set-up makes a second manager, which removes itself
+        _w.Step();
+
+        Assert.Same(InputMapper.Manager, controls.manager);
+        Assert.NotNull(controls.Controller);
+        Assert.True(_w.Logged("already runs the mapping"));
+        Assert.Single(EngineObject.FindObjectsOfType<InputMappingManager>());
+    }
+
+    [Fact]
+    public void An_empty_entry_in_the_objects_to_create_is_logged_and_skipped()
+    {
+        var settings = ScriptableObject.CreateInstance<InputSettings>();
+        settings.InputObjectsToInit.Add(null);
+        InputTransmitter.Setup(settings);
+
+        Assert.True(_w.Logged("list an empty object to create"));
+        Assert.Same(settings, InputTransmitter.Settings);
+    }
+}
