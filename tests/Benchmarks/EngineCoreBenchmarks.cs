@@ -56,12 +56,14 @@ public class EngineCoreUpdatePass
 
     private HeadlessEngine? _engine;
     private IFrameStep[] _plain = [];
+    private MonoBehaviour[] _behaviours = [];
 
     [GlobalSetup]
     public void Setup()
     {
         _engine = new HeadlessEngine();
-        for (int i = 0; i < Count; i++) new GameObject("behaviour " + i).AddComponent<CountingBehaviour>();
+        _behaviours = new MonoBehaviour[Count];
+        for (int i = 0; i < Count; i++) _behaviours[i] = new GameObject("behaviour " + i).AddComponent<CountingBehaviour>();
         // One frame runs every Start, so the pass below is the steady per-frame one.
         _engine.Host.RunFrame();
         _plain = Enumerable.Range(0, Count).Select(_ => (IFrameStep)new PlainCounter()).ToArray();
@@ -79,6 +81,17 @@ public class EngineCoreUpdatePass
 
     [Benchmark]
     public void EngineUpdatePass() => BehaviourPhases.Update.Run<UpdateStep>();
+
+    /// <summary>
+    /// The same behaviours called in a bare loop, without the engine: the floor any pass over them has,
+    /// since they lie apart in memory among their objects' transforms and lists.
+    /// </summary>
+    [Benchmark]
+    public void BareLoopOverTheSameBehaviours()
+    {
+        var behaviours = _behaviours;
+        for (int i = 0; i < behaviours.Length; i++) behaviours[i].InvokeUpdate();
+    }
 }
 
 /// <summary>
