@@ -33,15 +33,18 @@ internal static class DisplayWriter
         /// <summary>Writes clusters [start, end), all at <paramref name="level"/> or deeper.</summary>
         public void WriteRun(int start, int end, int level)
         {
+            // Inside the run "deeper" is "not at this level", so both ends of each stretch are found by
+            // a (vectorized) search for or against the level.
+            byte at = (byte)level;
             if ((level & 1) == 0)
             {
                 for (int i = start; i < end;)
                 {
-                    int same = i;
-                    while (same < end && _levels[same] == level) same++;
+                    int same = _levels[i..end].IndexOfAnyExcept(at);
+                    same = same < 0 ? end : i + same;
                     WriteSameLevel(i, same, reversed: false);
-                    int deeper = same;
-                    while (deeper < end && _levels[deeper] > level) deeper++;
+                    int deeper = _levels[same..end].IndexOf(at);
+                    deeper = deeper < 0 ? end : same + deeper;
                     if (deeper > same) WriteRun(same, deeper, level + 1);
                     i = deeper;
                 }
@@ -49,11 +52,9 @@ internal static class DisplayWriter
             }
             for (int i = end; i > start;)
             {
-                int same = i;
-                while (same > start && _levels[same - 1] == level) same--;
+                int same = _levels[start..i].LastIndexOfAnyExcept(at) + 1 + start;
                 WriteSameLevel(same, i, reversed: true);
-                int deeper = same;
-                while (deeper > start && _levels[deeper - 1] > level) deeper--;
+                int deeper = _levels[start..same].LastIndexOf(at) + 1 + start;
                 if (deeper < same) WriteRun(deeper, same, level + 1);
                 i = deeper;
             }
