@@ -279,7 +279,6 @@ def render(version, bidi_names, joining_names, shift, index, data, supp_starts, 
         "/// <summary>16-bit slot of a presentation form in a letter's packed <c>LetterForms</c> entry.</summary>\n"
         "internal enum LetterForm : byte\n{\n" + form_enum + "\n}\n",
         "internal static partial class ArabicTables\n{\n"
-        f"    public const string UnicodeVersion = \"{version}\";\n\n"
         "    // Properties, 16 bits: bidi class (bits 0-4) and joining type (5-7) from the Unicode data, and\n"
         "    // what the shaper derives from them: can join the letter before (8) or after (9), that is, has\n"
         "    // that presentation form or is join-causing; clustered (10): transparent, a surrogate, or a mark\n"

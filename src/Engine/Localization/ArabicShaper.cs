@@ -12,6 +12,7 @@ internal static class ArabicShaper
     private const char RightToLeftMark = '\u200F';
     private const char ArabicLetterMark = '\u061C';
     public const char ArabicIndicZero = '\u0660';
+    private const char ReplacementCharacter = '\uFFFD';
 
     /// <summary>Fills <paramref name="clusters"/>, whose spans hold at least line.Length (+1 for Starts) entries.</summary>
     public static void Build(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters)
@@ -49,7 +50,17 @@ internal static class ArabicShaper
             if (char.IsSurrogate(c))
             {
                 properties = ReadSurrogate(line, ref i);
-                hasMarks = true;
+                if (i == start)
+                {
+                    // A lone surrogate draws as nothing sensible, and reordered next to another one
+                    // would pair up into a different character: show the replacement character.
+                    c = ReplacementCharacter;
+                    properties = ArabicTables.Properties(c);
+                }
+                else
+                {
+                    hasMarks = true;
+                }
             }
             else
             {

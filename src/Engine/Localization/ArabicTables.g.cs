@@ -56,8 +56,6 @@ internal enum LetterForm : byte
 
 internal static partial class ArabicTables
 {
-    public const string UnicodeVersion = "15.0.0";
-
     // Properties, 16 bits: bidi class (bits 0-4) and joining type (5-7) from the Unicode data, and
     // what the shaper derives from them: can join the letter before (8) or after (9), that is, has
     // that presentation form or is join-causing; clustered (10): transparent, a surrogate, or a mark

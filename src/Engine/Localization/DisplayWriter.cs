@@ -2,8 +2,10 @@ namespace Brivora.Engine.Localization;
 
 /// <summary>
 /// Writes resolved clusters in display order, left to right (bidi rule L2): a right-to-left run is
-/// written backwards, a deeper left-to-right run inside it forwards again. Each base still comes before
-/// its marks, which is where a font that hangs its marks back over the previous glyph needs them.
+/// written backwards, a deeper left-to-right run inside it forwards again. A cluster in a right-to-left
+/// run is reversed too, marks first: Arabic fonts draw a zero-width mark to the right of the pen, over
+/// the letter that follows it in left-to-right drawing, so the mark must come just before its letter.
+/// Latin marks hang back over the glyph before them and stay after their letter.
 /// </summary>
 internal static class DisplayWriter
 {
@@ -33,15 +35,18 @@ internal static class DisplayWriter
         /// <summary>Writes clusters [start, end), all at <paramref name="level"/> or deeper.</summary>
         public void WriteRun(int start, int end, int level)
         {
+            // Inside the run "deeper" is "not at this level", so both ends of each stretch are found by
+            // a (vectorized) search for or against the level.
+            byte at = (byte)level;
             if ((level & 1) == 0)
             {
                 for (int i = start; i < end;)
                 {
-                    int same = i;
-                    while (same < end && _levels[same] == level) same++;
+                    int same = _levels[i..end].IndexOfAnyExcept(at);
+                    same = same < 0 ? end : i + same;
                     WriteSameLevel(i, same, reversed: false);
-                    int deeper = same;
-                    while (deeper < end && _levels[deeper] > level) deeper++;
+                    int deeper = _levels[same..end].IndexOf(at);
+                    deeper = deeper < 0 ? end : same + deeper;
                     if (deeper > same) WriteRun(same, deeper, level + 1);
                     i = deeper;
                 }
@@ -49,11 +54,9 @@ internal static class DisplayWriter
             }
             for (int i = end; i > start;)
             {
-                int same = i;
-                while (same > start && _levels[same - 1] == level) same--;
+                int same = _levels[start..i].LastIndexOfAnyExcept(at) + 1 + start;
                 WriteSameLevel(same, i, reversed: true);
-                int deeper = same;
-                while (deeper > start && _levels[deeper - 1] > level) deeper--;
+                int deeper = _levels[start..same].LastIndexOf(at) + 1 + start;
                 if (deeper < same) WriteRun(deeper, same, level + 1);
                 i = deeper;
             }
@@ -73,39 +76,39 @@ internal static class DisplayWriter
             }
             if (reversed)
             {
-                for (int i = end - 1; i >= start; i--) WriteCluster(i, mirrored: true);
+                for (int i = end - 1; i >= start; i--) WriteCluster(i, reversed: true);
             }
             else
             {
-                for (int i = start; i < end; i++) WriteCluster(i, mirrored: false);
+                for (int i = start; i < end; i++) WriteCluster(i, reversed: false);
             }
         }
 
-        private void WriteCluster(int index, bool mirrored)
+        private void WriteCluster(int index, bool reversed)
         {
             char glyph = _glyphs[index];
             if (!_hasMarks)
             {
-                _output[Written++] = mirrored ? MirroredIfNeutral(glyph) : glyph;
+                _output[Written++] = reversed ? MirroredIfNeutral(glyph) : glyph;
                 return;
             }
             int start = _starts[index];
             int end = _starts[index + 1];
-            int marksStart = start;
+            bool pair = char.IsHighSurrogate(glyph) && start + 1 < end && char.IsLowSurrogate(_line[start + 1]);
+            int marksStart = start + (pair ? 2 : glyph != '\0' ? 1 : 0);
+            ReadOnlySpan<char> marks = _line[marksStart..end];
             int written = Written;
-            if (char.IsHighSurrogate(glyph) && start + 1 < end && char.IsLowSurrogate(_line[start + 1]))
+            if (reversed) written += WriteMarks(marks, _keepDiacritics, backwards: true, _output[written..]);
+            if (pair)
             {
                 _output[written++] = glyph;
                 _output[written++] = _line[start + 1];
-                marksStart += 2;
             }
             else if (glyph != '\0')
             {
-                _output[written++] = mirrored ? MirroredIfNeutral(glyph) : glyph;
-                marksStart++;
+                _output[written++] = reversed ? MirroredIfNeutral(glyph) : glyph;
             }
-            if (end > marksStart)
-                written += WriteMarks(_line[marksStart..end], _keepDiacritics, _output[written..]);
+            if (!reversed) written += WriteMarks(marks, _keepDiacritics, backwards: false, _output[written..]);
             Written = written;
         }
 
@@ -115,23 +118,33 @@ internal static class DisplayWriter
     }
 
     /// <summary>
-    /// Writes the marks of a cluster in their logical order. Joiners and other invisible controls are
-    /// not drawn, nor is an alef drawn by its lam-alef ligature; Arabic marks only on request.
+    /// Writes the marks of a cluster in their logical order, or backwards. Joiners and other invisible
+    /// controls are not drawn, nor is an alef drawn by its lam-alef ligature; Arabic marks only on request.
     /// </summary>
-    private static int WriteMarks(ReadOnlySpan<char> marks, bool keepDiacritics, Span<char> output)
+    private static int WriteMarks(ReadOnlySpan<char> marks, bool keepDiacritics, bool backwards, Span<char> output)
     {
         int written = 0;
-        for (int i = 0; i < marks.Length;)
+        for (int n = 0; n < marks.Length;)
         {
-            int length = Utf16.CodePointAt(marks, i, out int codePoint);
+            int i;
+            int length;
+            int codePoint;
+            if (backwards)
+            {
+                length = Utf16.CodePointBefore(marks, marks.Length - n, out codePoint);
+                i = marks.Length - n - length;
+            }
+            else
+            {
+                length = Utf16.CodePointAt(marks, n, out codePoint);
+                i = n;
+            }
+            n += length;
             bool drawn = ArabicTables.Bidi(ArabicTables.Properties(codePoint)) == BidiClass.NonspacingMark
                 && (keepDiacritics || !IsArabicBlock(codePoint));
-            if (drawn)
-            {
-                marks.Slice(i, length).CopyTo(output[written..]);
-                written += length;
-            }
-            i += length;
+            if (!drawn) continue;
+            marks.Slice(i, length).CopyTo(output[written..]);
+            written += length;
         }
         return written;
     }

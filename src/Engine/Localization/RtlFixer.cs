@@ -9,7 +9,8 @@ namespace Brivora.Engine.Localization;
 /// </summary>
 /// <remarks>
 /// Lines (split at '\n') are fixed one by one; a line without right-to-left letters is returned as is.
-/// In fixed lines, joiners, directional marks and embedding controls are not drawn. Thread-safe.
+/// In fixed lines, joiners, directional marks and embedding controls are not drawn, and a lone
+/// surrogate (broken text) is drawn as U+FFFD. Thread-safe.
 /// </remarks>
 public static class RtlFixer
 {

@@ -17,4 +17,17 @@ internal static class Utf16
         codePoint = c;
         return 1;
     }
+
+    /// <summary>Reads the code point that ends just before <paramref name="end"/> and returns how many chars it takes.</summary>
+    public static int CodePointBefore(ReadOnlySpan<char> text, int end, out int codePoint)
+    {
+        char c = text[end - 1];
+        if (char.IsLowSurrogate(c) && end >= 2 && char.IsHighSurrogate(text[end - 2]))
+        {
+            codePoint = char.ConvertToUtf32(text[end - 2], c);
+            return 2;
+        }
+        codePoint = c;
+        return 1;
+    }
 }

@@ -49,7 +49,8 @@ public class RtlFixerInputTests
         string[] pieces =
         [
             "ب", "لا", "ل", "ا", "\u064E", "\u0651", "\u200D", "\u200C", "\u200F", "\u202B", "\u2067", "\u2069",
-            "\uD800", "\uDC00", "\uDC00\uD800", "\uD83D\uDE00", "\U0001E900", "\0", "\u0085", "\r", "\n", "\t",
+            "\uD800", "\uDC00", "\uDC00\uD800", "\uD83D\uDE00", "\U0001E900", "\U0001E944", "\U000E0001",
+            "\0", "\u0085", "\r", "\n", "\t",
             "(", ")", "[", "]", "\u2329", "\u3009", "1", "٣", "%", "+", ",", " ", "Brivora", "é", "\uFEFB",
         ];
         var random = new Random(20260);
@@ -66,8 +67,19 @@ public class RtlFixerInputTests
                 string output = RtlFixer.Fix(input, keepDiacritics: flag, hinduDigits: !flag);
                 Assert.True(output.Length <= input.Length, $"output longer than input for {Escape(input)}");
                 Assert.Equal(Count(input, "Brivora"), Count(output, "Brivora"));
+                // Reordering moves surrogate pairs whole: it never splits one or joins two lone halves.
+                var (inputPairs, inputLone) = Surrogates(input);
+                var (outputPairs, outputLone) = Surrogates(output);
+                Assert.True(outputPairs <= inputPairs && outputLone <= inputLone, $"surrogates broken for {Escape(input)}");
             }
         }
+    }
+
+    [Fact]
+    public void Lone_surrogates_in_a_fixed_line_show_as_replacement_characters()
+    {
+        // Reversed as they are, these two halves would pair up into U+103FF.
+        Assert.Equal("\uFFFD\uFFFD\uFE8F", RtlFixer.Fix("ب\uDC00\uD800", keepDiacritics: true, hinduDigits: false));
     }
 
     [Fact]
@@ -77,6 +89,25 @@ public class RtlFixerInputTests
         string output = RtlFixer.Fix(text, keepDiacritics: true, hinduDigits: false);
         Assert.Equal(text.Length, output.Length);
         Assert.Contains("Brivora", output);
+    }
+
+    private static (int Pairs, int Lone) Surrogates(string text)
+    {
+        int pairs = 0;
+        int lone = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                pairs++;
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                lone++;
+            }
+        }
+        return (pairs, lone);
     }
 
     private static int Count(string text, string word) => (text.Length - text.Replace(word, "").Length) / word.Length;

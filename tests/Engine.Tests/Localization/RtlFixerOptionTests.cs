@@ -6,20 +6,22 @@ namespace Brivora.Engine.Tests.Localization;
 public class RtlFixerOptionTests
 {
     [Theory]
-    // مَرْحَبًا: every mark stays right after its base glyph: alef-final | beh-medial fathatan | hah-initial fatha
-    // | reh-final sukun | meem-initial fatha. Marks between letters do not break their joins.
-    [InlineData("مَرْحَبًا", true, "\uFE8E\uFE92\u064B\uFEA3\u064E\uFEAE\u0652\uFEE3\u064E")]
+    // مَرْحَبًا, drawn left to right: alef-final | fathatan, beh-medial | fatha, hah-initial | sukun, reh-final
+    // | fatha, meem-initial. Each mark comes right before its letter, where an Arabic font's zero-width
+    // mark lands on it (checked by drawing with raylib and DejaVu Sans). Marks do not break joins.
+    [InlineData("مَرْحَبًا", true, "\uFE8E\u064B\uFE92\u064E\uFEA3\u0652\uFEAE\u064E\uFEE3")]
     [InlineData("مَرْحَبًا", false, "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
-    // two marks on one letter keep their typed order: beh shadda fatha
-    [InlineData("\u0628\u0651\u064E", true, "\uFE8F\u0651\u064E")]
-    // superscript alef U+0670 in هٰذا: alef-isolated, thal-final, heh-initial with the mark
-    [InlineData("هٰذا", true, "\uFE8D\uFEAC\uFEEB\u0670")]
+    // two marks on one letter (beh, shadda, fatha) come out mirrored with it: fatha, shadda, beh
+    [InlineData("\u0628\u0651\u064E", true, "\u064E\u0651\uFE8F")]
+    // superscript alef U+0670 in هٰذا: alef-isolated, thal-final, the mark, heh-initial
+    [InlineData("هٰذا", true, "\uFE8D\uFEAC\u0670\uFEEB")]
     [InlineData("هٰذا", false, "\uFE8D\uFEAC\uFEEB")]
-    // a mark on a Latin letter is not an Arabic diacritic and stays either way
+    // a mark on a Latin letter stays after it (Latin marks hang back over the glyph before them), and
+    // is not an Arabic diacritic, so it stays either way
     [InlineData("مرحبا e\u0301", false, "e\u0301 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
     // a mark at the start of a line has no base and still is not lost
     [InlineData("\u064Eب", true, "\uFE8F\u064E")]
-    public void Diacritics_are_kept_after_their_base_or_dropped(string input, bool keep, string expected)
+    public void Diacritics_are_kept_with_their_letter_or_dropped(string input, bool keep, string expected)
     {
         Assert.Equal(expected, RtlFixer.Fix(input, keepDiacritics: keep, hinduDigits: false));
     }

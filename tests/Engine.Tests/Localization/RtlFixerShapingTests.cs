@@ -67,8 +67,8 @@ public class RtlFixerShapingTests
     [InlineData("لاب", "\uFE8F\uFEFB")]
     // after a right-joining letter the ligature is isolated: دلا
     [InlineData("دلا", "\uFEFB\uFEA9")]
-    // a fatha between lam and alef keeps the ligature and rides on it
-    [InlineData("لَا", "\uFEFB\u064E")]
+    // a fatha between lam and alef keeps the ligature and rides on it (drawn just before it)
+    [InlineData("لَا", "\u064E\uFEFB")]
     // ZWJ between lam and alef asks for the letters unligated: lam-initial, alef-final
     [InlineData("ل\u200Dا", "\uFE8E\uFEDF")]
     public void Lam_alef_becomes_a_ligature(string input, string expected)
