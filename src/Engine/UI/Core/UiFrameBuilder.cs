@@ -71,6 +71,8 @@ internal static class UiFrameBuilder
                 case RectMask2D { enabled: true } m:
                     mask = m;
                     break;
+                case Canvas { overrideSorting: true } nested when nested != drawing:
+                    return; // drawn on its own, in its sorting order
             }
         }
         if (alpha <= 0f && !blocks) return;
@@ -95,7 +97,6 @@ internal static class UiFrameBuilder
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child) continue;
-            if (child.gameObject.GetComponent<Canvas>() is { overrideSorting: true } nested && nested != drawing) continue;
             Walk(child, frame.Child(child), alpha, blocks, drawing, ctx, events);
         }
         ctx.Clip = outerClip;
