@@ -13,7 +13,7 @@ internal static class UiFrameBuilder
         LayoutRebuilder.RebuildPending();
         var events = EventSystem.current;
         events.BeginTargets();
-        var ctx = new UiDrawContext(frame.Ui) { Measurer = TextMetrics.Measurer };
+        var ctx = new UiDrawContext(frame.Ui);
         foreach (var canvas in Canvas.SortedForDrawing())
         {
             if (canvas.transform is not RectTransform rt) continue;

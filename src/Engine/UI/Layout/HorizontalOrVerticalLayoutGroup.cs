@@ -91,6 +91,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - child.sizeDelta.Component(axis)) * alignmentOnAxis);
             }
+            _sizesAxis = -1;
             return;
         }
 
@@ -115,6 +116,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else SetChildAlongAxis(child, axis, pos + (childSize - child.sizeDelta.Component(axis)) * alignmentOnAxis);
             pos += childSize + spacing;
         }
+        _sizesAxis = -1;
     }
 
     private ChildSize SizeOf(int index, RectTransform child, int axis, bool controlSize, bool forceExpand)
