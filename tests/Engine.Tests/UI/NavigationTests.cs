@@ -76,6 +76,22 @@ public class NavigationTests
         Assert.Equal("B12", Selected!.name);
     }
 
+    [Fact]
+    public void ExplicitLinksInACopiedTemplateLeadToTheCopiedSelectables()
+    {
+        using var ui = new UiWorld();
+        var template = GameObject.CreateTemplate("Menu", rect: true);
+        var first = GameObject.CreateUi("First", template.transform).AddComponent<Button>();
+        var second = GameObject.CreateUi("Second", template.transform).AddComponent<Button>();
+        first.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnDown = second };
+
+        var copy = EngineObject.Instantiate(template, ui.Canvas.transform);
+        var copiedFirst = copy.transform.Find("First")!.GetComponent<Button>()!;
+
+        Assert.Same(copy.transform.Find("Second")!.GetComponent<Button>(), copiedFirst.FindSelectableOnDown());
+        Assert.NotSame(first.navigation, copiedFirst.navigation);
+    }
+
     [Theory]
     [InlineData(KeyCode.Return)]
     [InlineData(KeyCode.Space)]

@@ -1,8 +1,11 @@
 namespace Brivora.Engine;
 
-/// <summary>How a selectable hands the selection on when navigation moves away from it.</summary>
+/// <summary>
+/// How a selectable hands the selection on when navigation moves away from it. A class rather than
+/// a value, so copying a template remaps its explicit links to the copied selectables.
+/// </summary>
 [Serializable]
-public struct Navigation
+public sealed class Navigation
 {
     [Flags]
     public enum Mode

@@ -27,7 +27,14 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     public SpriteState spriteState;
-    public Navigation navigation = Navigation.defaultNavigation;
+    private Navigation _navigation = Navigation.defaultNavigation;
+
+    /// <summary>Automatic navigation by default; null sets the default back.</summary>
+    public Navigation navigation
+    {
+        get => _navigation;
+        set => _navigation = value ?? Navigation.defaultNavigation;
+    }
 
     /// <summary>Every enabled selectable, in the order they were enabled.</summary>
     public static IReadOnlyList<Selectable> allSelectables => Active;

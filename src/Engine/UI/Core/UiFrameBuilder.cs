@@ -13,7 +13,7 @@ internal static class UiFrameBuilder
         LayoutRebuilder.RebuildPending();
         var events = EventSystem.current;
         events.BeginTargets();
-        var ctx = new UiDrawContext(frame.Ui) { Measurer = TextMetrics.Measurer };
+        var ctx = new UiDrawContext(frame.Ui);
         foreach (var canvas in Canvas.SortedForDrawing())
         {
             if (canvas.transform is not RectTransform rt) continue;
@@ -71,6 +71,8 @@ internal static class UiFrameBuilder
                 case RectMask2D { enabled: true } m:
                     mask = m;
                     break;
+                case Canvas { overrideSorting: true } nested when nested != drawing:
+                    return; // drawn on its own, in its sorting order
             }
         }
         if (alpha <= 0f && !blocks) return;
@@ -95,7 +97,6 @@ internal static class UiFrameBuilder
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child) continue;
-            if (child.gameObject.GetComponent<Canvas>() is { overrideSorting: true } nested && nested != drawing) continue;
             Walk(child, frame.Child(child), alpha, blocks, drawing, ctx, events);
         }
         ctx.Clip = outerClip;

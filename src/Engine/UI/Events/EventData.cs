@@ -13,8 +13,6 @@ public class BaseEventData
     public GameObject? selectedObject => EventSystem.current.currentSelectedGameObject;
 }
 
-public enum PointerButton { Left = 0, Right = 1, Middle = 2 }
-
 /// <summary>Where one pointer is and what it is doing, kept across frames for its press and drag.</summary>
 public sealed class PointerEventData : BaseEventData
 {
@@ -28,8 +26,8 @@ public sealed class PointerEventData : BaseEventData
     public Vector2 pressPosition;
     /// <summary>Wheel movement this frame (y up is away from the user).</summary>
     public Vector2 scrollDelta;
+    /// <summary>0 left, 1 right, 2 middle (the event system routes the left button).</summary>
     public int button;
-    public PointerButton buttonKind => (PointerButton)button;
 
     /// <summary>The object under the pointer (the raycast target).</summary>
     public GameObject? pointerEnter;

@@ -67,7 +67,6 @@ internal sealed class UiDrawContext
     /// <summary>Scissor rectangle of the masks above the element being drawn (screen pixels), if any.</summary>
     public Rect? Clip;
     public float Scale = 1f;
-    public ITextMeasurer Measurer = TextMetrics.Measurer;
 
     public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv) => Draws.Add(new UiDraw
     {

@@ -79,7 +79,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         var children = rectChildren;
         int n = children.Count;
         if (n == 0) return;
-        Vector2 size = rectTransform.rect.size;
+        Vector2 size = rectTransform.LayoutSize();
         CellCounts(size, n, out int cellsX, out int cellsY);
 
         int perMainAxis, actualX, actualY;
@@ -96,7 +96,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             actualX = Math.Clamp(cellsX, 1, (int)MathF.Ceiling(n / (float)perMainAxis));
         }
         var required = new Vector2(actualX * cellSize.X + (actualX - 1) * spacing.X, actualY * cellSize.Y + (actualY - 1) * spacing.Y);
-        var start = new Vector2(GetStartOffset(0, required.X), GetStartOffset(1, required.Y));
+        var start = new Vector2(GetStartOffset(0, required.X, size.X), GetStartOffset(1, required.Y, size.Y));
         bool fromRight = (int)startCorner % 2 == 1, fromBottom = (int)startCorner / 2 == 1;
 
         for (int i = 0; i < n; i++)

@@ -15,6 +15,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childControlHeight = true;
     public bool reverseArrangement;
 
+    // the children's sizes on the axis last calculated, reused when the same axis is set
+    [NonSerialized] private ChildSize[] _sizes = Array.Empty<ChildSize>();
+    [NonSerialized] private int _sizesAxis = -1;
+
+    private readonly record struct ChildSize(float Min, float Preferred, float Flexible);
+
     protected override void AddSettingsToSignature(ref HashCode hash)
     {
         hash.Add(spacing);
@@ -34,9 +40,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float totalMin = combinedPadding, totalPreferred = combinedPadding, totalFlexible = 0;
         bool alongOtherAxis = isVertical ^ (axis == 1);
         var children = rectChildren;
-        foreach (var child in children)
+        if (_sizes.Length < children.Count) _sizes = new ChildSize[children.Count];
+        for (int i = 0; i < children.Count; i++)
         {
-            ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+            ChildSizes(children[i], axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+            _sizes[i] = new ChildSize(min, preferred, flexible);
             if (alongOtherAxis)
             {
                 totalMin = MathF.Max(min + combinedPadding, totalMin);
@@ -57,12 +65,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         totalPreferred = MathF.Max(totalMin, totalPreferred);
         SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
+        _sizesAxis = axis;
     }
 
     /// <summary>Places the children along one axis.</summary>
     protected void SetChildrenAlongAxis(int axis, bool isVertical)
     {
-        float size = rectTransform.rect.size.Component(axis);
+        float size = rectTransform.LayoutSize().Component(axis);
         bool controlSize = axis == 0 ? childControlWidth : childControlHeight;
         bool forceExpand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
         float alignmentOnAxis = GetAlignmentOnAxis(axis);
@@ -73,14 +82,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         if (alongOtherAxis)
         {
             float innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);
-            foreach (var child in children)
+            for (int i = 0; i < count; i++)
             {
-                ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+                var child = children[i];
+                var (min, preferred, flexible) = SizeOf(i, child, axis, controlSize, forceExpand);
                 float required = Mathf.Clamp(innerSize, min, flexible > 0 ? size : preferred);
-                float start = GetStartOffset(axis, required);
+                float start = GetStartOffset(axis, required, size);
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - child.sizeDelta.Component(axis)) * alignmentOnAxis);
             }
+            _sizesAxis = -1;
             return;
         }
 
@@ -90,20 +101,29 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float surplus = size - totalPreferred;
         if (surplus > 0)
         {
-            if (totalFlexible == 0) pos = GetStartOffset(axis, totalPreferred - (axis == 0 ? padding.horizontal : padding.vertical));
+            if (totalFlexible == 0) pos = GetStartOffset(axis, totalPreferred - (axis == 0 ? padding.horizontal : padding.vertical), size);
             else flexibleMultiplier = surplus / totalFlexible;
         }
         float minMaxLerp = totalMin != totalPreferred ? Mathf.Clamp01((size - totalMin) / (totalPreferred - totalMin)) : 0;
 
         for (int n = 0; n < count; n++)
         {
-            var child = children[reverseArrangement ? count - 1 - n : n];
-            ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+            int index = reverseArrangement ? count - 1 - n : n;
+            var child = children[index];
+            var (min, preferred, flexible) = SizeOf(index, child, axis, controlSize, forceExpand);
             float childSize = Mathf.LerpUnclamped(min, preferred, minMaxLerp) + flexible * flexibleMultiplier;
             if (controlSize) SetChildAlongAxis(child, axis, pos, childSize);
             else SetChildAlongAxis(child, axis, pos + (childSize - child.sizeDelta.Component(axis)) * alignmentOnAxis);
             pos += childSize + spacing;
         }
+        _sizesAxis = -1;
+    }
+
+    private ChildSize SizeOf(int index, RectTransform child, int axis, bool controlSize, bool forceExpand)
+    {
+        if (_sizesAxis == axis && index < _sizes.Length) return _sizes[index];
+        ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+        return new ChildSize(min, preferred, flexible);
     }
 
     private static void ChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand, out float min, out float preferred, out float flexible)
@@ -116,9 +136,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         else
         {
-            min = LayoutUtility.GetMinSize(child, axis);
-            preferred = LayoutUtility.GetPreferredSize(child, axis);
-            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+            LayoutUtility.GetSizes(child, axis, out min, out preferred, out flexible);
         }
         if (forceExpand) flexible = MathF.Max(flexible, 1);
     }

@@ -57,11 +57,13 @@ public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup,
         axis == 0 ? (int)childAlignment % 3 * 0.5f : (int)childAlignment / 3 * 0.5f;
 
     /// <summary>Where content of the given size starts along an axis, from the left or top edge.</summary>
-    protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
+    protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding) =>
+        GetStartOffset(axis, requiredSpaceWithoutPadding, rectTransform.LayoutSize().Component(axis));
+
+    private protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding, float available)
     {
         float required = requiredSpaceWithoutPadding + (axis == 0 ? padding.horizontal : padding.vertical);
-        float surplus = rectTransform.rect.size.Component(axis) - required;
-        return (axis == 0 ? padding.left : padding.top) + surplus * GetAlignmentOnAxis(axis);
+        return (axis == 0 ? padding.left : padding.top) + (available - required) * GetAlignmentOnAxis(axis);
     }
 
     /// <summary>Places a child along one axis at <paramref name="pos"/> from the left or top edge, keeping its size.</summary>

@@ -97,17 +97,25 @@ public static class LayoutRebuilder
         Control(root, horizontal: false);
     }
 
-    /// <summary>Children before parents; a subtree without layout elements is skipped (its own controllers are roots of their own).</summary>
+    /// <summary>
+    /// Children before parents. The walk goes down through elements that take part in layout (as the
+    /// control pass does); a subtree below a plain element is skipped (its controllers are roots of their own).
+    /// </summary>
     private static void Calculate(RectTransform rect, bool horizontal)
     {
-        if (!rect.gameObject.activeInHierarchy) return;
-        if (!HasEnabled<ILayoutElement>(rect) && !HasEnabled<ILayoutGroup>(rect)) return;
+        var go = rect.gameObject;
+        if (!go.activeInHierarchy) return;
+        var components = go._components;
+        bool takesPart = false;
+        for (int i = 0; i < components.Count && !takesPart; i++)
+            takesPart = components[i] is Behaviour { isActiveAndEnabled: true } b && b is ILayoutElement or ILayoutController;
+        if (!takesPart) return;
         var children = rect._children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child) Calculate(child, horizontal);
-        foreach (var comp in rect.gameObject._components)
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is not ILayoutElement e || comp is not Behaviour { isActiveAndEnabled: true }) continue;
+            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
             if (horizontal) e.CalculateLayoutInputHorizontal();
             else e.CalculateLayoutInputVertical();
         }
@@ -116,12 +124,20 @@ public static class LayoutRebuilder
     /// <summary>Parents before children; on one object, size fitters before groups.</summary>
     private static void Control(RectTransform rect, bool horizontal)
     {
-        if (!rect.gameObject.activeInHierarchy || !HasEnabled<ILayoutController>(rect)) return;
-        var components = rect.gameObject._components;
+        var go = rect.gameObject;
+        if (!go.activeInHierarchy) return;
+        var components = go._components;
+        bool any = false, groups = false;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ILayoutSelfController self && components[i] is Behaviour { isActiveAndEnabled: true }) Apply(self, horizontal);
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ILayoutController c and not ILayoutSelfController && components[i] is Behaviour { isActiveAndEnabled: true }) Apply(c, horizontal);
+        {
+            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutController c) continue;
+            any = true;
+            if (c is ILayoutSelfController) Apply(c, horizontal);
+            else groups = true;
+        }
+        if (!any) return;
+        for (int i = 0; groups && i < components.Count; i++)
+            if (components[i] is Behaviour { isActiveAndEnabled: true } b && b is ILayoutController c and not ILayoutSelfController) Apply(c, horizontal);
         var children = rect._children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child) Control(child, horizontal);
@@ -136,7 +152,7 @@ public static class LayoutRebuilder
     private static bool HasEnabled<T>(RectTransform rect) where T : class
     {
         foreach (var c in rect.gameObject._components)
-            if (c is T && c is Behaviour { isActiveAndEnabled: true }) return true;
+            if (c is Behaviour { isActiveAndEnabled: true } && c is T) return true;
         return false;
     }
 

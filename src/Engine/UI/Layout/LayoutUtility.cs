@@ -10,12 +10,12 @@ public static class LayoutUtility
     public static float GetPreferredSize(RectTransform rect, int axis) => axis == 0 ? GetPreferredWidth(rect) : GetPreferredHeight(rect);
     public static float GetFlexibleSize(RectTransform rect, int axis) => axis == 0 ? GetFlexibleWidth(rect) : GetFlexibleHeight(rect);
 
-    public static float GetMinWidth(RectTransform rect) => Property(rect, Measure.MinWidth, 0);
-    public static float GetMinHeight(RectTransform rect) => Property(rect, Measure.MinHeight, 0);
-    public static float GetPreferredWidth(RectTransform rect) => MathF.Max(GetMinWidth(rect), Property(rect, Measure.PreferredWidth, 0));
-    public static float GetPreferredHeight(RectTransform rect) => MathF.Max(GetMinHeight(rect), Property(rect, Measure.PreferredHeight, 0));
-    public static float GetFlexibleWidth(RectTransform rect) => Property(rect, Measure.FlexibleWidth, 0);
-    public static float GetFlexibleHeight(RectTransform rect) => Property(rect, Measure.FlexibleHeight, 0);
+    public static float GetMinWidth(RectTransform rect) => Property(rect, Measure.MinWidth);
+    public static float GetMinHeight(RectTransform rect) => Property(rect, Measure.MinHeight);
+    public static float GetPreferredWidth(RectTransform rect) => MathF.Max(GetMinWidth(rect), Property(rect, Measure.PreferredWidth));
+    public static float GetPreferredHeight(RectTransform rect) => MathF.Max(GetMinHeight(rect), Property(rect, Measure.PreferredHeight));
+    public static float GetFlexibleWidth(RectTransform rect) => Property(rect, Measure.FlexibleWidth);
+    public static float GetFlexibleHeight(RectTransform rect) => Property(rect, Measure.FlexibleHeight);
 
     /// <summary>True when a layout element on the object asks to be left out of its group.</summary>
     public static bool IgnoresLayout(RectTransform rect)
@@ -25,15 +25,53 @@ public static class LayoutUtility
         return false;
     }
 
+    /// <summary>Min, preferred (at least min) and flexible size on one axis, read in one pass over the components.</summary>
+    internal static void GetSizes(RectTransform rect, int axis, out float min, out float preferred, out float flexible)
+    {
+        var minPick = new Pick();
+        var preferredPick = new Pick();
+        var flexiblePick = new Pick();
+        var components = rect.gameObject._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
+            int priority = e.layoutPriority;
+            minPick.Offer(axis == 0 ? e.minWidth : e.minHeight, priority);
+            preferredPick.Offer(axis == 0 ? e.preferredWidth : e.preferredHeight, priority);
+            flexiblePick.Offer(axis == 0 ? e.flexibleWidth : e.flexibleHeight, priority);
+        }
+        min = minPick.Result;
+        preferred = MathF.Max(min, preferredPick.Result);
+        flexible = flexiblePick.Result;
+    }
+
+    /// <summary>The priority rule for one property: the highest priority with an opinion wins, ties take the largest.</summary>
+    private struct Pick
+    {
+        private float _value;
+        private int _priority;
+        private bool _any;
+
+        public float Result => _any ? _value : 0;
+
+        public void Offer(float value, int priority)
+        {
+            if (value < 0 || (_any && priority < _priority)) return;
+            if (!_any || priority > _priority || value > _value) _value = value;
+            _priority = priority;
+            _any = true;
+        }
+    }
+
     private enum Measure { MinWidth, MinHeight, PreferredWidth, PreferredHeight, FlexibleWidth, FlexibleHeight }
 
-    private static float Property(RectTransform rect, Measure measure, float fallback)
+    private static float Property(RectTransform rect, Measure measure)
     {
-        float result = fallback;
-        int best = int.MinValue;
-        foreach (var c in rect.gameObject._components)
+        var pick = new Pick();
+        var components = rect.gameObject._components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not ILayoutElement e || c is not Behaviour { isActiveAndEnabled: true }) continue;
+            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
             float value = measure switch
             {
                 Measure.MinWidth => e.minWidth,
@@ -43,12 +81,8 @@ public static class LayoutUtility
                 Measure.FlexibleWidth => e.flexibleWidth,
                 _ => e.flexibleHeight,
             };
-            if (value < 0) continue;
-            int priority = e.layoutPriority;
-            if (priority < best) continue;
-            if (priority > best) { result = value; best = priority; }
-            else if (value > result) result = value;
+            pick.Offer(value, e.layoutPriority);
         }
-        return result;
+        return pick.Result;
     }
 }

@@ -34,7 +34,6 @@ internal sealed class LaidOutText
     public float Height;
     /// <summary>Line height of the label's own size (for an empty text's caret).</summary>
     public float BaseLineHeight;
-    public bool RightToLeft;
 
     /// <summary>The line that shows the caret at plain-text index <paramref name="index"/>.</summary>
     public int LineOf(int index)

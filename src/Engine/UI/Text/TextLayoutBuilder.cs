@@ -16,7 +16,6 @@ internal static class TextLayoutBuilder
         into.Runs.Clear();
         into.Width = 0;
         into.Height = 0;
-        into.RightToLeft = rightToLeft;
         into.BaseLineHeight = m.LineHeight(fontSize);
         string plain = RichTextParser.Parse(source ?? "", rich, fontSize, into.Spans);
         into.Plain = plain;
