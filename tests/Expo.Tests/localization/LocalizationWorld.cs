@@ -23,7 +23,8 @@ internal sealed class LocalizationWorld : IDisposable
         BuildSettings.Clear();
         BuildSettings.Register("Main", _ => { });
         // the engine starts the localization package afresh, so the sheet comes after it
-        Host = new EngineHost(new HeadlessPlatform(1280, 720, FrameSeconds), FrameSeconds);
+        Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
+        Host = new EngineHost(Platform, FrameSeconds);
         LocalizationManager.SetTerms(new Dictionary<string, string[]>
         {
             ["Greeting"] = new[] { "Hello", ArabicHello },
@@ -35,6 +36,7 @@ internal sealed class LocalizationWorld : IDisposable
         Step();
     }
 
+    public HeadlessPlatform Platform { get; }
     public EngineHost Host { get; }
     public List<(LogLevel Level, string Message)> Logs { get; } = new();
 
