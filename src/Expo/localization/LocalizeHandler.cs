@@ -5,7 +5,7 @@ using Brivora.Engine.Localization;
 /// lookup and a cache of every term in both languages. Reading <see cref="CurrentLanguage"/> re-reads
 /// the package (and rebuilds the cache), so it always matches the package; read it on user actions only.
 /// </summary>
-public sealed class LocalizeHandler : Singleton<LocalizeHandler>
+public sealed partial class LocalizeHandler : Singleton<LocalizeHandler>
 {
     private static Dictionary<string, CachedTerm>? _cachedTerms;
 
@@ -83,9 +83,13 @@ public sealed class LocalizeHandler : Singleton<LocalizeHandler>
         return currentLanguageIndex;
     }
 
-    /// <summary>The term in the current language (display-fixed for Arabic when asked), or null when unknown.</summary>
+    /// <summary>
+    /// The term in the current language (display-fixed for Arabic when asked), or null when unknown.
+    /// The package decides whether the language is right to left: the language button sets it
+    /// directly, so the handler's own copy may lag until it is next read.
+    /// </summary>
     public string? GetTermTranslation(string term, bool fixRtl) =>
-        LocalizationManager.GetTranslation(term, fixForRtl: fixRtl && _currentLanguage == GameLanguages.Arabic);
+        LocalizationManager.GetTranslation(term, fixForRtl: fixRtl && LocalizationManager.IsRight2Left);
 
     public int GetCurrentLanguageIndex()
     {
