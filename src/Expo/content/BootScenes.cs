@@ -54,10 +54,7 @@ public static class BootScenes
         Place(UiFactory.Button(menu, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72)), new Vector2(0, -60));
         var quit = canvas.AddComponent<CloseApp>();
         Place(UiFactory.Button(menu, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64)), new Vector2(0, -150));
-        MusicToggleUi.Create(menu);
-        var switcher = canvas.AddComponent<LanguageSwitcherButton>();
-        var toggle = UiFactory.Button(menu, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52));
-        ((RectTransform)toggle.transform).Place(new Vector2(1f, 1f), new Vector2(180, 52), new Vector2(-104, -26), new Vector2(1f, 1f));
+        TopBar(menu, canvas.AddComponent<LanguageSwitcherButton>());
 
         var languages = UiFactory.Node(canvas.transform, "LanguagePanel");
         languages.Stretch();
@@ -70,6 +67,33 @@ public static class BootScenes
         Place(chooser.arabicButton, new Vector2(-150, -80));
         chooser.englishButton = UiFactory.Button(languages, "EnglishButton", "Language/English", chooser.SetEnglishLanguage, new Vector2(260, 72));
         Place(chooser.englishButton, new Vector2(150, -80));
+    }
+
+    /// <summary>
+    /// The row of the language and music buttons along the top edge: at the left in English; in Arabic
+    /// it moves to the right and its buttons swap places.
+    /// </summary>
+    private static void TopBar(Transform parent, LanguageSwitcherButton switcher)
+    {
+        var bar = UiFactory.Node(parent, "TopBar");
+        bar.anchorMin = new Vector2(0f, 1f);
+        bar.anchorMax = new Vector2(1f, 1f);
+        bar.pivot = new Vector2(0.5f, 1f);
+        bar.sizeDelta = new Vector2(0, 96);
+        bar.anchoredPosition = Vector2.Zero;
+        var row = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.spacing = 20;
+        row.padding = new RectOffset(30, 30, 0, 0);
+        row.childControlWidth = row.childControlHeight = false;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
+        var mirror = bar.gameObject.AddComponent<HorizontalLayoutAlignmentSwitcher>();
+        mirror.padding = 30;
+
+        var language = UiFactory.Button(bar, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52));
+        language.gameObject.AddComponent<LayoutElement>();
+        var music = MusicToggleUi.Create(bar);
+        music.gameObject.AddComponent<LayoutElement>();
     }
 
     private static void Place(Button button, Vector2 offsetFromCentre)
