@@ -66,7 +66,7 @@ public class NavigationTests
     {
         using var ui = new UiWorld();
         var grid = Grid(ui);
-        grid[0, 0].navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnRight = grid[1, 2] };
+        grid[0, 0].navigation = new Brivora.Engine.Navigation { mode = Brivora.Engine.Navigation.Mode.Explicit, selectOnRight = grid[1, 2] };
         ui.Step();
         grid[0, 0].Select();
 
@@ -83,7 +83,7 @@ public class NavigationTests
         var template = GameObject.CreateTemplate("Menu", rect: true);
         var first = GameObject.CreateUi("First", template.transform).AddComponent<Button>();
         var second = GameObject.CreateUi("Second", template.transform).AddComponent<Button>();
-        first.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnDown = second };
+        first.navigation = new Brivora.Engine.Navigation { mode = Brivora.Engine.Navigation.Mode.Explicit, selectOnDown = second };
 
         var copy = EngineObject.Instantiate(template, ui.Canvas.transform);
         var copiedFirst = copy.transform.Find("First")!.GetComponent<Button>()!;
