@@ -231,6 +231,26 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void AGroupRepositionsChildrenThatTheirOwnFitterResized()
+    {
+        using var ui = new UiWorld();
+        var column = UiWorld.Box(ui.Canvas.transform, "Column", 0, 0, 200, 400);
+        var group = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.childControlHeight = false;
+        group.childForceExpandHeight = false;
+        var label = Child(column, "Label", 0, 10).gameObject.AddComponent<Text>();
+        label.fontSize = 10;
+        label.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var below = Child(column, "Below", 0, 20);
+        label.text = "one\ntwo\nthree";
+
+        ui.Step();
+
+        Assert.Equal(36, label.rectTransform.rect.height);
+        Assert.Equal(36, below.GetScreenRect().y);
+    }
+
+    [Fact]
     public void FitterOnALabelFollowsItsWrappedText()
     {
         using var ui = new UiWorld();

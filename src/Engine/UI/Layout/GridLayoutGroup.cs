@@ -18,6 +18,8 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Constraint constraint = Constraint.Flexible;
     public int constraintCount = 2;
 
+    protected override bool ControlsChildSize(int axis) => true;
+
     protected override void AddSettingsToSignature(ref HashCode hash)
     {
         hash.Add(startCorner);

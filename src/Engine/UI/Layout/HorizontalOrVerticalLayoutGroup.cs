@@ -21,6 +21,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private readonly record struct ChildSize(float Min, float Preferred, float Flexible);
 
+    protected override bool ControlsChildSize(int axis) => axis == 0 ? childControlWidth : childControlHeight;
+
     protected override void AddSettingsToSignature(ref HashCode hash)
     {
         hash.Add(spacing);

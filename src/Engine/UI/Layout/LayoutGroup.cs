@@ -110,10 +110,21 @@ public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup,
         hash.Add(padding.bottom);
         hash.Add(childAlignment);
         AddSettingsToSignature(ref hash);
+        // on an axis the group does not size, a child's own size counts: a fitter on it may change it after the group placed it
+        bool widths = !ControlsChildSize(0), heights = !ControlsChildSize(1);
         foreach (var child in transform.Children)
-            if (IsArranged(child)) hash.Add(child.InstanceId);
+        {
+            if (!IsArranged(child)) continue;
+            hash.Add(child.InstanceId);
+            var size = ((RectTransform)child).sizeDelta;
+            if (widths) hash.Add(size.X);
+            if (heights) hash.Add(size.Y);
+        }
         return hash.ToHashCode();
     }
+
+    /// <summary>Whether the group sets its children's size on the axis (0 width, 1 height) rather than reading it.</summary>
+    protected abstract bool ControlsChildSize(int axis);
 
     /// <summary>Adds the derived group's own settings to the change check.</summary>
     protected abstract void AddSettingsToSignature(ref HashCode hash);

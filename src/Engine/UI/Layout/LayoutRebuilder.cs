@@ -10,6 +10,7 @@ namespace Brivora.Engine;
 public static class LayoutRebuilder
 {
     private static readonly List<RectTransform> Queue = new();
+    private static readonly HashSet<RectTransform> Queued = new(ReferenceEqualityComparer.Instance);
     private static readonly List<ILayoutWatcher> Watchers = new();
     private const int MaxRounds = 8;
     private static bool _rebuilding;
@@ -24,7 +25,7 @@ public static class LayoutRebuilder
         var root = rect;
         while (root._parent is RectTransform parent && HasEnabled<ILayoutGroup>(parent)) root = parent;
         if (ReferenceEquals(root, rect) && !HasEnabled<ILayoutController>(rect)) return;
-        if (!Queue.Contains(root)) Queue.Add(root);
+        if (Queued.Add(root)) Queue.Add(root);
     }
 
     /// <summary>Lays out <paramref name="rect"/>'s subtree now.</summary>
@@ -54,10 +55,12 @@ public static class LayoutRebuilder
             {
                 Debug.LogWarning($"UI layout did not settle after {MaxRounds} passes (a size fitter and a group sizing each other?); '{Queue[0].name}' keeps its last layout");
                 Queue.Clear();
+                Queued.Clear();
                 return;
             }
             var roots = Queue.ToArray();
             Queue.Clear();
+            Queued.Clear();
             Array.Sort(roots, static (a, b) => Depth(a).CompareTo(Depth(b)));
             RunGuarded(() =>
             {
@@ -77,6 +80,7 @@ public static class LayoutRebuilder
     internal static void Reset()
     {
         Queue.Clear();
+        Queued.Clear();
         Watchers.Clear();
         _rebuilding = false;
     }
