@@ -38,16 +38,19 @@ public sealed class PlainCounter : IFrameStep
     public void Step() => Count++;
 }
 
-public sealed class CountingBehaviour : MonoBehaviour
+public sealed class CountingBehaviour : MonoBehaviour, IFrameStep
 {
     public int Count;
 
-    protected override void Update() => Count++;
+    public void Step() => Count++;
+
+    protected override void Update() => Step();
 }
 
 /// <summary>
-/// One engine frame's Update pass over 10,000 behaviours, against the same step called through an
-/// interface on 10,000 plain objects. Only the pass is timed: no input, loads, physics or drawing.
+/// One engine frame's Update pass over 10,000 behaviours, against a plain loop calling the same step
+/// through an interface on the same 10,000 behaviours (the baseline), and on 10,000 small plain objects
+/// packed together in memory (for scale). Only the pass is timed: no input, loads, physics or drawing.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineCoreUpdatePass
@@ -56,6 +59,7 @@ public class EngineCoreUpdatePass
 
     private HeadlessEngine? _engine;
     private IFrameStep[] _plain = [];
+    private IFrameStep[] _behaviourSteps = [];
     private MonoBehaviour[] _behaviours = [];
 
     [GlobalSetup]
@@ -67,13 +71,21 @@ public class EngineCoreUpdatePass
         // One frame runs every Start, so the pass below is the steady per-frame one.
         _engine.Host.RunFrame();
         _plain = Enumerable.Range(0, Count).Select(_ => (IFrameStep)new PlainCounter()).ToArray();
+        _behaviourSteps = _behaviours.Cast<IFrameStep>().ToArray();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _engine?.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void PlainInterfaceLoop()
+    public void InterfaceLoopOverTheSameBehaviours()
+    {
+        var steps = _behaviourSteps;
+        for (int i = 0; i < steps.Length; i++) steps[i].Step();
+    }
+
+    [Benchmark]
+    public void InterfaceLoopOverPackedPlainObjects()
     {
         var steps = _plain;
         for (int i = 0; i < steps.Length; i++) steps[i].Step();
