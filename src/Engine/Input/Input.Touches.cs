@@ -18,8 +18,8 @@ public static partial class Input
     /// <summary>True while this frame's touches come from the mouse.</summary>
     public static bool touchesFromMouse { get; private set; }
 
-    /// <summary>True when the machine has a touch screen or touches are simulated.</summary>
-    public static bool touchSupported { get; private set; }
+    /// <summary>True when the machine has a touch screen.</summary>
+    public static bool touchScreenPresent { get; private set; }
 
     /// <summary>Fingers this frame, including those lifted since the last frame (phase Ended, reported once).</summary>
     public static int touchCount => CurrentTouches.Count;
@@ -37,7 +37,7 @@ public static partial class Input
     {
         CurrentTouches.Clear();
         _nextFingers.Clear();
-        touchSupported = state.TouchScreenPresent || simulateTouchesWithMouse;
+        touchScreenPresent = state.TouchScreenPresent;
         touchesFromMouse = simulateTouchesWithMouse && state.Touches.Count == 0;
         if (touchesFromMouse)
         {
@@ -72,6 +72,6 @@ public static partial class Input
         _nextFingers.Clear();
         simulateTouchesWithMouse = false;
         touchesFromMouse = false;
-        touchSupported = false;
+        touchScreenPresent = false;
     }
 }

@@ -42,7 +42,7 @@ public class TouchInputTests : IDisposable
         Devices.Press(KeyCode.Mouse0);
         _world.Step();
         Assert.Equal(0, Input.touchCount);
-        Assert.False(Input.touchSupported);
+        Assert.False(Input.touchScreenPresent);
 
         Input.simulateTouchesWithMouse = true;
         Devices.Release(KeyCode.Mouse0);
@@ -52,7 +52,6 @@ public class TouchInputTests : IDisposable
         var t = Assert.Single(Input.touches);
         Assert.Equal((Input.MouseFingerId, TouchPhase.Began, new Vector2(200, 620)), (t.fingerId, t.phase, t.position));
         Assert.True(Input.touchesFromMouse);
-        Assert.True(Input.touchSupported);
 
         Devices.Release(KeyCode.Mouse0);
         _world.Step();
