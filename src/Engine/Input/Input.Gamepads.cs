@@ -8,8 +8,6 @@ public static partial class Input
     private static readonly GamepadState[] Pads = GamepadState.CreateSlots();
     private static readonly GamepadState[] PreviousPads = GamepadState.CreateSlots();
 
-    public static int gamepadSlots => InputState.GamepadSlots;
-
     public static bool IsGamepadConnected(int slot) => Pad(slot)?.Connected ?? false;
 
     /// <summary>The name the pad in that slot reports, or "" when the slot is empty.</summary>

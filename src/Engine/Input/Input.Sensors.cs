@@ -20,31 +20,21 @@ public static partial class Input
     }
 }
 
-/// <summary>Orientation and rotation speed of the device, while <see cref="enabled"/> and present.</summary>
+/// <summary>Orientation of the device, while <see cref="enabled"/> and present.</summary>
 public sealed class Gyroscope
 {
     public bool enabled { get; set; }
     public Quaternion attitude { get; private set; } = Quaternion.Identity;
-    /// <summary>Radians per second around the device's axes.</summary>
-    public Vector3 rotationRate { get; private set; }
 
     internal void Read(InputState state)
     {
-        if (!enabled || !state.GyroscopePresent)
-        {
-            attitude = Quaternion.Identity;
-            rotationRate = Vector3.Zero;
-            return;
-        }
-        attitude = state.GyroAttitude;
-        rotationRate = state.GyroRotationRate;
+        attitude = enabled && state.GyroscopePresent ? state.GyroAttitude : Quaternion.Identity;
     }
 
     internal void Clear()
     {
         enabled = false;
         attitude = Quaternion.Identity;
-        rotationRate = Vector3.Zero;
     }
 }
 

@@ -26,8 +26,6 @@ public sealed class InputState
     public bool GyroscopePresent;
     /// <summary>The device's orientation in space, when it has a gyroscope.</summary>
     public Quaternion GyroAttitude = Quaternion.Identity;
-    /// <summary>Rotation speed around the device's axes in radians per second.</summary>
-    public Vector3 GyroRotationRate;
 
     public bool this[KeyCode key]
     {

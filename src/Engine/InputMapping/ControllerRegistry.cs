@@ -23,7 +23,6 @@ public sealed class ControllerRegistry
     public KeyboardController Keyboard { get; }
     public MouseController Mouse { get; }
     public IEnumerable<JoystickController> Joysticks => _bySlot.Where(j => j is not null)!;
-    public int joystickCount => Joysticks.Count();
     public IEnumerable<CustomController> CustomControllers => _all.OfType<CustomController>();
     public IReadOnlyList<Controller> Controllers => _all;
 
@@ -32,8 +31,6 @@ public sealed class ControllerRegistry
     public event Action<JoystickController>? JoystickDisconnected;
 
     public CustomController? GetCustomController(int sourceId) => CustomControllers.FirstOrDefault(c => c.sourceId == sourceId);
-
-    public Controller? GetController(ControllerType type, int id) => _all.FirstOrDefault(c => c.type == type && c.id == id);
 
     /// <summary>The controller whose use began most recently, or null when nothing has been touched yet.</summary>
     public Controller? GetLastActiveController() => LastActive;

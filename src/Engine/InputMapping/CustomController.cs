@@ -45,9 +45,6 @@ public sealed class CustomController : Controller
 
     public override float GetElementValue(int elementId) => _values.GetValueOrDefault(elementId);
 
-    /// <summary>Sets every element back to 0 (released, centred).</summary>
-    public void ClearValues() => _values.Clear();
-
     internal override bool IsInUse()
     {
         foreach (var v in _values.Values)

@@ -29,8 +29,6 @@ public static class InputMapper
 
     public static Player? GetPlayer(int id) => Players.FirstOrDefault(p => p.id == id);
 
-    public static Player? GetPlayer(string name) => Players.FirstOrDefault(p => p.name == name);
-
     /// <summary>Starts (or restarts) the mapping from a definition; the first frame reads the devices.</summary>
     public static void Start(InputMappingDefinition definition, InputMappingManager? manager = null)
     {

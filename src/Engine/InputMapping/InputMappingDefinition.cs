@@ -25,7 +25,6 @@ public sealed class InputMappingDefinition
     public InputAction? GetAction(string name) => _actions.FirstOrDefault(a => a.name == name);
     public MapCategory? GetCategory(string name) => _categories.FirstOrDefault(c => c.name == name);
     public MapCategory? GetCategory(int id) => _categories.FirstOrDefault(c => c.id == id);
-    public MapLayout? GetLayout(string name) => _layouts.FirstOrDefault(l => l.name == name);
     public MapLayout? GetLayout(int id) => _layouts.FirstOrDefault(l => l.id == id);
 
     public CustomControllerDefinition? GetCustomController(string name) =>

@@ -33,8 +33,6 @@ public sealed class Player
     public bool GetButtonDown(int actionId) => State(actionId) is { Positive: true, PreviousPositive: false };
     public bool GetButtonUp(int actionId) => State(actionId) is { Positive: false, PreviousPositive: true };
     public bool GetNegativeButton(int actionId) => State(actionId)?.Negative ?? false;
-    public bool GetNegativeButtonDown(int actionId) => State(actionId) is { Negative: true, PreviousNegative: false };
-    public bool GetNegativeButtonUp(int actionId) => State(actionId) is { Negative: false, PreviousNegative: true };
     /// <summary>The smoothed value (pressed keys ease in and out; sticks and the mouse as they are).</summary>
     public float GetAxis(int actionId) => State(actionId)?.Smoothed ?? 0f;
     public float GetAxisRaw(int actionId) => State(actionId)?.Raw ?? 0f;
@@ -45,8 +43,6 @@ public sealed class Player
 
     /// <summary>True when any action's button (either side) went down this frame.</summary>
     public bool GetAnyButtonDown() => _states.Values.Any(s => (s.Positive && !s.PreviousPositive) || (s.Negative && !s.PreviousNegative));
-
-    public bool GetAnyButton() => _states.Values.Any(s => s.Positive || s.Negative);
 
     internal void Update(float dt)
     {

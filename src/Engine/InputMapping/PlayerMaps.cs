@@ -13,9 +13,6 @@ public sealed class PlayerMaps
     public ControllerMap? GetMap(ControllerType type, int controllerId, string categoryName, string layoutName) =>
         _maps.FirstOrDefault(m => m.controllerType == type && m.controllerId == controllerId && m.categoryName == categoryName && m.layoutName == layoutName);
 
-    public ControllerMap? GetMap(ControllerType type, int controllerId, int categoryId, int layoutId) =>
-        _maps.FirstOrDefault(m => m.controllerType == type && m.controllerId == controllerId && m.categoryId == categoryId && m.layoutId == layoutId);
-
     /// <summary>The bindings of an action on every controller of a kind, maps in order and bindings in map order.</summary>
     public List<ActionElementMap> ElementMapsWithAction(ControllerType type, int actionId, bool skipDisabledMaps)
     {
@@ -41,11 +38,7 @@ public sealed class PlayerControllers
     public PlayerMaps maps { get; } = new();
 
     public IReadOnlyList<Controller> Controllers => _controllers;
-    public bool hasKeyboard => _controllers.Any(c => c.type == ControllerType.Keyboard);
-    public bool hasMouse => _controllers.Any(c => c.type == ControllerType.Mouse);
     public IEnumerable<JoystickController> Joysticks => _controllers.OfType<JoystickController>();
-    public int joystickCount => Joysticks.Count();
-    public IEnumerable<CustomController> CustomControllers => _controllers.OfType<CustomController>();
 
     internal void Add(Controller c) => _controllers.Add(c);
 

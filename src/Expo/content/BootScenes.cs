@@ -8,6 +8,7 @@ public static class BootScenes
         var scenes = stagecraft.AddComponent<SystemSetup>();
         scenes._systemName = "Scenes";
         scenes._systemSettings = SettingsAssets.Load<ProjectScenes>("scenes");
+        InputContent.AddSystemSetups(stagecraft);
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
         debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");

@@ -47,6 +47,7 @@ public static class HallScene
             float z = i < 3 ? 7f : -5f;
             Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
         }
+        TouchControlsContent.AddIfMobile();
     }
 
     private static void Booth(string name, Vector3 at, Color color, Mesh cube)

@@ -43,6 +43,10 @@ public class TouchInputTests : IDisposable
         _world.Step();
         Assert.Equal(0, Input.touchCount);
         Assert.False(Input.touchScreenPresent);
+        Devices.TouchScreenPresent = true;
+        _world.Step();
+        Assert.True(Input.touchScreenPresent);
+        Devices.TouchScreenPresent = false;
 
         Input.simulateTouchesWithMouse = true;
         Devices.Release(KeyCode.Mouse0);
