@@ -8,6 +8,9 @@ public static class BootScenes
         var scenes = stagecraft.AddComponent<SystemSetup>();
         scenes._systemName = "Scenes";
         scenes._systemSettings = SettingsAssets.Load<ProjectScenes>("scenes");
+        var cameras = stagecraft.AddComponent<SystemSetup>();
+        cameras._systemName = "Cameras";
+        cameras._systemSettings = SettingsAssets.Load<CameraSettings>("cameras");
         InputContent.AddSystemSetups(stagecraft);
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
