@@ -16,7 +16,8 @@ public sealed class CameraWorld : IDisposable
     private readonly string _prefsFolder = Directory.CreateTempSubdirectory("camera-prefs-").FullName;
 
     /// <param name="build">adds the test's own objects to the scene, after the target and the rig</param>
-    public CameraWorld(Action<CameraWorld>? build = null, CameraSettings? settings = null, bool gyroscope = false, bool withRig = true)
+    /// <param name="hall">build the app's own hall scene instead of the bare target and rig</param>
+    public CameraWorld(Action<CameraWorld>? build = null, CameraSettings? settings = null, bool gyroscope = false, bool withRig = true, bool hall = false)
     {
         Debug.Reset();
         BuildSettings.Clear();
@@ -28,7 +29,8 @@ public sealed class CameraWorld : IDisposable
         Platform.Devices.GyroscopePresent = gyroscope;
         Host = new EngineHost(Platform, FrameSeconds);
         Debug.MessageLogged += OnLog;
-        BuildSettings.Register(SceneName, _ =>
+        if (hall) BuildSettings.Register(SceneName, HallScene.Build);
+        else BuildSettings.Register(SceneName, _ =>
         {
             Target = new GameObject("Target").transform;
             if (withRig) Rig = CameraRig.Build(Target, LayerMask.GetMask("Default"));
@@ -36,6 +38,11 @@ public sealed class CameraWorld : IDisposable
         });
         SceneManager.LoadScene(SceneName);
         Step();
+        if (hall)
+        {
+            Rig = CamManager.Instance;
+            Target = EngineObject.FindObjectOfType<StartCameraMode>()?.transform ?? throw new InvalidOperationException("the hall has no stand-in target");
+        }
         InputContent.Settings(ExpoBindings.BuiltIn()).Init();
         Devices.ConnectGamepad(0, "Xbox Wireless Controller");
         Step();
