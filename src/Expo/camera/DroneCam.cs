@@ -25,9 +25,6 @@ public sealed class DroneCam : CamMode
     [NonSerialized] private DroneController? _input;
 
     public float Pitch => _camXRotation;
-    public float Yaw => _camYRotation;
-    public Vector3 AppliedForce => appliedForce;
-    public DroneController? Input => _input;
 
     public override void InitializeMode()
     {

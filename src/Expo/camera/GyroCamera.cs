@@ -12,8 +12,6 @@ public sealed class GyroCamera : FirstPersonMouseLook
     private float calibrationYAngle;
     private Quaternion _initialRotation = Quaternion.Identity;
 
-    public float AppliedGyroYAngle => appliedGyroYAngle;
-
     public override void InitializeMode()
     {
         base.InitializeMode();

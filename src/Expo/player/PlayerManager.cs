@@ -14,7 +14,6 @@ public sealed class PlayerManager : MonoBehaviour
 
     public bool crouch { get; set; }
     public bool running { get; private set; }
-    public bool playerIsStill { get; private set; } = true;
 
     public void SetCameraToThirdPerson() { }
     public void SetCameraToFirsPerson() { }
