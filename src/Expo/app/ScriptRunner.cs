@@ -15,6 +15,7 @@ public sealed class ScriptRunner
     private readonly List<(KeyCode Key, int FromFrame, int UntilFrame)> _timedKeys = new();
     private readonly System.Text.StringBuilder _typed = new();
     private Vector2? _mouse;
+    private Vector2? _injectedMouse;
     private int _index;
     private int _waitUntilFrame;
     private float _waitUntilTime;
@@ -45,9 +46,11 @@ public sealed class ScriptRunner
             if (frame >= from) state[k] = true;
         if (_mouse is { } m)
         {
-            state.MouseDelta += m - state.MousePosition;
+            // The script's pointer moves only when a command moves it; the device's own pointer is ignored.
+            state.MouseDelta = _injectedMouse is { } last ? m - last : Vector2.Zero;
             state.MousePosition = m;
             state.MousePresent = true;
+            _injectedMouse = m;
         }
         if (_typed.Length > 0)
         {

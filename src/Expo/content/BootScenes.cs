@@ -11,6 +11,9 @@ public static class BootScenes
         var audio = stagecraft.AddComponent<SystemSetup>();
         audio._systemName = "Audio";
         audio._systemSettings = SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio");
+        var cameras = stagecraft.AddComponent<SystemSetup>();
+        cameras._systemName = "Cameras";
+        cameras._systemSettings = SettingsAssets.Load<CameraSettings>("cameras");
         InputContent.AddSystemSetups(stagecraft);
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();

@@ -9,12 +9,9 @@ public static class HallScene
     {
         new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
 
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.backgroundColor = new Color(0.62f, 0.72f, 0.84f, 1f);
-        cameraObject.transform.position = new Vector3(0, 6.5f, -13.5f);
-        cameraObject.transform.LookAt(new Vector3(0, 0.5f, 4));
+        var standIn = StandInTarget();
+        var rig = CameraRig.Build(standIn, LayerMask.GetMask("Default"));
+        CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.intensity = 0.85f;
@@ -48,6 +45,23 @@ public static class HallScene
             Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
         }
         TouchControlsContent.AddIfMobile();
+    }
+
+    /// <summary>
+    /// What the cameras follow until the hall has a visitor character: a marker figure in the south
+    /// aisle facing the booths. It has no collider, so it never blocks the camera's rays.
+    /// </summary>
+    private static Transform StandInTarget()
+    {
+        var target = new GameObject("StandInTarget");
+        target.transform.position = new Vector3(0, 0, -10f);
+        target.AddComponent<StartCameraMode>();
+        var figure = new GameObject("Figure");
+        figure.transform.SetParent(target.transform, false);
+        figure.transform.localPosition = new Vector3(0, 0.9f, 0);
+        figure.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Capsule(0.3f, 1.8f);
+        figure.AddComponent<MeshRenderer>().sharedMaterial = new Material("StandIn") { color = new Color(0.3f, 0.34f, 0.42f, 1f) };
+        return target.transform;
     }
 
     private static void Booth(string name, Vector3 at, Color color, Mesh cube)

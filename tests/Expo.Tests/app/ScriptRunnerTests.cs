@@ -84,3 +84,36 @@ public class ScriptRunnerTests : IDisposable
         finally { File.Delete(file); }
     }
 }
+
+public class ScriptRunnerPointerTests : IDisposable
+{
+    private readonly EngineHost _host;
+
+    public ScriptRunnerPointerTests()
+    {
+        BuildSettings.Clear();
+        BuildSettings.Register("Start", _ => new GameObject("empty"));
+        _host = new EngineHost(new HeadlessPlatform(), 1.0 / 30);
+        SceneManager.LoadScene(0);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        BuildSettings.Clear();
+    }
+
+    [Fact]
+    public void The_pointer_moves_only_on_the_frame_a_command_moves_it()
+    {
+        var deltas = new List<Vector2>();
+        void Record() => deltas.Add(Input.mouseDelta);
+        _host.FrameEnded += Record;
+        var runner = new ScriptRunner(_host, AutomationScript.Parse(new[] { "move 100 100", "move 130 100", "wait-frames 5" }));
+        for (int i = 0; i < 50 && !runner.Finished; i++) _host.RunFrame();
+        _host.FrameEnded -= Record;
+        Assert.Null(runner.Failure);
+        Assert.Single(deltas, d => d != Vector2.Zero);
+        Assert.Contains(new Vector2(30, 0), deltas);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Brivora.Expo.Tests.Cameras;
+
+public class ModeCycleTests
+{
+    [Fact]
+    public void The_view_switch_key_steps_through_the_visitor_modes_and_wraps()
+    {
+        using var w = new CameraWorld(world => world.Target.gameObject.AddComponent<StartCameraMode>());
+        w.Step(2);
+        var seen = new List<CamPresets>();
+        w.Manager.ModeChanged += m => seen.Add(m.camMode);
+        for (int i = 0; i < 3; i++)
+        {
+            w.Devices.Press(KeyCode.Tab);
+            w.Step();
+            w.Devices.Release(KeyCode.Tab);
+            w.Step(3);
+        }
+        Assert.Equal(new[] { CamPresets.DroneCam, CamPresets.ThirdPersonCam, CamPresets.DroneCam }, seen);
+    }
+
+    [Fact]
+    public void The_switch_button_offers_the_next_mode_and_leaves_the_look_at_mode_for_the_first()
+    {
+        CamSwitchButton? button = null;
+        using var w = new CameraWorld(world =>
+        {
+            var hud = CameraRig.Hud(world.Rig!.GetComponent<CamModeCycler>()!);
+            button = hud.GetComponentInChildren<CamSwitchButton>(includeInactive: true);
+        });
+        w.SwitchTo(CamPresets.ThirdPersonCam);
+        Assert.Equal(CamPresets.DroneCam, button!.mode);
+        button.Press();
+        Assert.Equal(CamPresets.DroneCam, w.Manager.CurrentMode!.camMode);
+        Assert.Equal(CamPresets.ThirdPersonCam, button.mode);
+
+        w.Manager.Switch(CamPresets.LookAtTarget);
+        Assert.Equal(CamPresets.ThirdPersonCam, button.mode);
+    }
+}
