@@ -19,6 +19,7 @@ public sealed class HeadlessDevices
     public bool TouchScreenPresent { get; set; }
     public bool GyroscopePresent { get; set; }
     public Quaternion GyroAttitude { get; set; } = Quaternion.Identity;
+    public Vector3 GyroRotationRateUnbiased { get; set; }
 
     public void Press(KeyCode key) => _held.Add(key);
     public void Release(KeyCode key) => _held.Remove(key);
@@ -69,6 +70,7 @@ public sealed class HeadlessDevices
         state.TouchScreenPresent = TouchScreenPresent;
         state.GyroscopePresent = GyroscopePresent;
         state.GyroAttitude = GyroAttitude;
+        state.GyroRotationRateUnbiased = GyroRotationRateUnbiased;
         _typed.Clear();
         _wheel = Vector2.Zero;
         _delta = Vector2.Zero;

@@ -26,6 +26,8 @@ public sealed class InputState
     public bool GyroscopePresent;
     /// <summary>The device's orientation in space, when it has a gyroscope.</summary>
     public Quaternion GyroAttitude = Quaternion.Identity;
+    /// <summary>The gyroscope's rotation rate in radians per second with its drift removed.</summary>
+    public Vector3 GyroRotationRateUnbiased;
 
     public bool this[KeyCode key]
     {
