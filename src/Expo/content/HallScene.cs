@@ -48,6 +48,7 @@ public static class HallScene
             Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
         }
         TouchControlsContent.AddIfMobile();
+        HallHud.Add();
     }
 
     private static void Booth(string name, Vector3 at, Color color, Mesh cube)
