@@ -45,6 +45,7 @@ public static class HallScene
             Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
         }
         TouchControlsContent.AddIfMobile();
+        HallHud.Add();
     }
 
     /// <summary>

@@ -1,0 +1,5 @@
+/// <summary>A full-screen panel that shows one picture handed to it.</summary>
+public interface ISpritePanel
+{
+    void SetSprite(Sprite? sprite);
+}

@@ -1,0 +1,4 @@
+/// <summary>Marks an element that belongs to the screen overlay.</summary>
+public sealed class OverlayElement : MonoBehaviour
+{
+}

@@ -1,0 +1,2 @@
+public delegate void UI_Event();
+public delegate void PanelEvent(UiPanel panel);

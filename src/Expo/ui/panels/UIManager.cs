@@ -1,0 +1,223 @@
+using Brivora.Engine.UIKit;
+
+/// <summary>
+/// The hall's interface hub on the main canvas. Showing a panel or popup enters the menu scheme, hides
+/// the HUD and puts the panel on the open-panel list; hiding it takes it off again, and once the list
+/// is empty the scheme before the first panel and the HUD come back. Popups are made fresh on every
+/// show; the full-screen panels are made once and reused.
+/// </summary>
+public sealed class UIManager : MonoBehaviour
+{
+    private static UIManager? _instance;
+
+    public static UIManager? Instance => SceneLookup.Find(ref _instance);
+
+    public event UI_Event? SomePanelOpened;
+    public event UI_Event? SomePanelClosed;
+    public event UI_Event? AllPanelsClosed;
+    public event PanelEvent? PanelOpened;
+    public event PanelEvent? PanelClosed;
+
+    public GameObject? _fullscreenImagePanelTemplate;
+    public GameObject? _fullscreenVideoPanelTemplate;
+    public GameObject? _boothSearchPanelTemplate;
+    public GameObject? _pauseMenuPopup;
+    public GameObject? _helpMenuPopup;
+    /// <summary>The HUD: hidden while any panel is up.</summary>
+    public GameObject? _ingameMenu;
+    public CanvasGroup? m_canvasGroup;
+
+    public readonly List<UiPanel> openPanels = new();
+
+    [NonSerialized] private UiPanel? _fullscreenImagePanel;
+    [NonSerialized] private UiPanel? _fullscreenVideoPanel;
+    [NonSerialized] private UiPanel? _boothSearchPanel;
+    [NonSerialized] private Canvas? m_canvas;
+    [NonSerialized] private ControllerScheme _previousControllerScheme = ControllerScheme.Character;
+    [NonSerialized] private bool _sweeping;
+
+    public ControllerScheme PreviousControllerScheme => _previousControllerScheme;
+
+    protected override void Awake()
+    {
+        m_canvas = GetComponent<Canvas>();
+        EventManager.StartListening(Events.ControllerChanged, ControllerChanged);
+        UiSelectablesInput.Initialize();
+    }
+
+    // the bus keeps listeners of destroyed objects; a hall loaded again must not pile them up
+    protected override void OnDestroy() => EventManager.StopListening(Events.ControllerChanged, ControllerChanged);
+
+    public void ShowPauseMenu() => OpenPopup(_pauseMenuPopup, "pause menu");
+
+    public void ShowHelpMenu() => OpenPopup(_helpMenuPopup, "help menu");
+
+    /// <summary>Back to the hall: closes every popup under the hub; full-screen panels stay as they are.</summary>
+    public void ShowIngamePanel()
+    {
+        int before = openPanels.Count;
+        _sweeping = true;
+        try
+        {
+            foreach (var popup in GetComponentsInChildren<Popup>(includeInactive: true))
+                if (popup.isOpen) popup.Close();
+        }
+        finally { _sweeping = false; }
+        RestoreWhenNothingOpen(closedSome: openPanels.Count < before);
+    }
+
+    public void ShowBoothSearchPanel()
+    {
+        var panel = ReusedPanel(ref _boothSearchPanel, _boothSearchPanelTemplate, "booth search", out bool created);
+        if (panel == null) return;
+        if (created) panel!.Initialize();
+        PanelShown(panel!);
+    }
+
+    public void HideBoothSearchPanel() => HidePanel(_boothSearchPanel);
+
+    public void ShowFullScreenImagePanel(Sprite? sprite)
+    {
+        var panel = ReusedPanel(ref _fullscreenImagePanel, _fullscreenImagePanelTemplate, "full-screen image", out _);
+        if (panel == null) return;
+        PanelShown(panel!);
+        if (panel!.GetComponent<ISpritePanel>() is { } view) view.SetSprite(sprite);
+        else Debug.LogError($"full-screen image panel '{panel.name}' has no component that shows a picture; the picture is not shown");
+    }
+
+    public void HideFullScreenImagePanel() => HidePanel(_fullscreenImagePanel);
+
+    public void ShowFullScreenVideoPanel()
+    {
+        var panel = ReusedPanel(ref _fullscreenVideoPanel, _fullscreenVideoPanelTemplate, "full-screen video", out _);
+        if (panel != null) PanelShown(panel!);
+    }
+
+    public void HideFullScreenVideoPanel() => HidePanel(_fullscreenVideoPanel);
+
+    /// <summary>The back action outside the button cool-down: settings are saved; panels close through their own buttons.</summary>
+    public void BackPressed() => EventManager.Trigger(Events.SaveAndCommit);
+
+    public UiPanel? LastOpenPanel() => openPanels.Count == 0 ? null : openPanels[^1];
+
+    private void OpenPopup(GameObject? template, string what)
+    {
+        if (template == null)
+        {
+            Debug.LogError($"UI manager '{name}' has no {what} popup template; nothing opens");
+            return;
+        }
+        var copy = Instantiate(template!, m_canvas != null ? m_canvas!.transform : transform, worldPositionStays: false);
+        copy.SetActive(true);
+        var popup = copy.GetComponent<Popup>();
+        if (popup == null)
+        {
+            Debug.LogError($"{what} template '{template!.name}' has no popup; its copy is removed");
+            Destroy(copy);
+            return;
+        }
+        var panel = copy.GetComponent<UiPanel>() ?? copy.AddComponent<UiPanel>();
+        popup!.onClose.AddListener(() => PanelHidden(panel));
+        copy.transform.localScale = new Vector3(0, 0, 1);
+        PanelShown(panel);
+        popup.Open();
+    }
+
+    private UiPanel? ReusedPanel(ref UiPanel? panel, GameObject? template, string what, out bool created)
+    {
+        created = false;
+        if (panel != null) return panel;
+        if (template == null)
+        {
+            Debug.LogError($"UI manager '{name}' has no {what} panel template; nothing is shown");
+            return null;
+        }
+        var copy = Instantiate(template!, transform, worldPositionStays: false);
+        panel = copy.GetComponent<UiPanel>() ?? copy.AddComponent<UiPanel>();
+        created = true;
+        return panel;
+    }
+
+    private void HidePanel(UiPanel? panel)
+    {
+        if (panel != null) panel!.gameObject.SetActive(false);
+        PanelHidden(panel);
+    }
+
+    private void PanelShown(UiPanel panel)
+    {
+        EnterMenu();
+        SetHud(false);
+        panel.gameObject.SetActive(true);
+        if (openPanels.Contains(panel)) return;
+        openPanels.Add(panel);
+        Raise(SomePanelOpened);
+        Raise(PanelOpened, panel);
+    }
+
+    // A hide of a panel that was never shown still restores the scheme and HUD when nothing else is open.
+    private void PanelHidden(UiPanel? panel)
+    {
+        bool removed = panel != null && openPanels.Remove(panel!);
+        openPanels.RemoveAll(p => p == null);
+        if (removed)
+        {
+            Raise(SomePanelClosed);
+            Raise(PanelClosed, panel!);
+        }
+        // a sweep over all popups restores once, after the last one
+        if (!_sweeping) RestoreWhenNothingOpen(removed);
+    }
+
+    private void RestoreWhenNothingOpen(bool closedSome)
+    {
+        if (openPanels.Count > 0) return;
+        LeaveMenu();
+        SetHud(true);
+        if (closedSome) Raise(AllPanelsClosed);
+    }
+
+    // The scheme to come back to is the one before the menu: a second panel over the first must not
+    // record the menu scheme itself, or closing everything would leave the visitor stuck in the menu.
+    private void EnterMenu()
+    {
+        var transmitter = InputTransmitter.Instance;
+        if (transmitter.activeScheme != ControllerScheme.InGameMenu) _previousControllerScheme = transmitter.activeScheme;
+        transmitter.ChangeActiveScheme(ControllerScheme.InGameMenu);
+    }
+
+    private void LeaveMenu() => InputTransmitter.Instance.ChangeActiveScheme(_previousControllerScheme);
+
+    private void SetHud(bool shown)
+    {
+        if (_ingameMenu != null) _ingameMenu!.SetActive(shown);
+    }
+
+    private void ControllerChanged()
+    {
+        var panel = LastOpenPanel();
+        if (panel == null || panel!.firstSelectedUiElement == null) return;
+        if (InputManager.Instance.CurrentActiveControlModule != LastActiveControlModule.Controller) return;
+        panel.firstSelectedUiElement!.Select();
+    }
+
+    private void Raise(UI_Event? handlers)
+    {
+        if (handlers is null) return;
+        foreach (UI_Event handler in handlers.GetInvocationList())
+        {
+            try { handler(); }
+            catch (Exception e) { Debug.LogException(e, handler.Target as EngineObject ?? this); }
+        }
+    }
+
+    private void Raise(PanelEvent? handlers, UiPanel panel)
+    {
+        if (handlers is null) return;
+        foreach (PanelEvent handler in handlers.GetInvocationList())
+        {
+            try { handler(panel); }
+            catch (Exception e) { Debug.LogException(e, handler.Target as EngineObject ?? this); }
+        }
+    }
+}

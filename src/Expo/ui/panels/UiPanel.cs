@@ -1,0 +1,69 @@
+using Brivora.Engine.UIKit;
+
+/// <summary>
+/// The base of the app's panels. A panel that sits on a popup opens and closes through it; shown and
+/// hidden panels just switch their own object. Derived panels hook in after opening and closing.
+/// </summary>
+public class UiPanel : MonoBehaviour
+{
+    /// <summary>The control that gets focus when a gamepad takes over.</summary>
+    public Selectable? firstSelectedUiElement;
+    public int Channel;
+    public bool OpenOnStart;
+    public bool CloseAllPanelsOnOpen;
+
+    [NonSerialized] protected Popup? _popup;
+
+    public Popup? Popup => _popup;
+
+    /// <summary>Whether the panel's own object is switched on, whatever its parents are.</summary>
+    public bool isVisible => gameObject.activeSelf;
+
+    protected override void Awake() => _popup = GetComponent<Popup>();
+
+    public virtual void Open()
+    {
+        if (_popup == null)
+        {
+            Debug.LogError($"panel '{name}' cannot open: it has no popup on its object");
+            return;
+        }
+        _popup!.Open();
+    }
+
+    public virtual void Close()
+    {
+        if (_popup == null)
+        {
+            Debug.LogError($"panel '{name}' cannot close: it has no popup on its object");
+            return;
+        }
+        _popup!.Close();
+    }
+
+    public virtual void AfterOpen() { }
+    public virtual void AfterClose() { }
+    public virtual void OnEscButtonPressed() => Close();
+
+    public virtual void Show()
+    {
+        Appear(true);
+        AfterOpen();
+    }
+
+    public virtual void Hide()
+    {
+        Appear(false);
+        AfterClose();
+    }
+
+    public virtual void Appear(bool appearance) => gameObject.SetActive(appearance);
+    public virtual void Initialize() { }
+    public virtual void BackPressed() => Close();
+
+    public void OpenClose()
+    {
+        if (isVisible) Close();
+        else Open();
+    }
+}

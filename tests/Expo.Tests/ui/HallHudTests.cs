@@ -1,0 +1,46 @@
+namespace Brivora.Expo.Tests.UiControls;
+
+public class HallHudTests : IDisposable
+{
+    private readonly UiTestWorld _w = new();
+    private readonly UIManager _manager;
+
+    public HallHudTests()
+    {
+        _manager = HallHud.Add();
+        _w.Scheme(ControllerScheme.Character);
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(KeyCode.Escape, "PausePopup")]
+    [InlineData(KeyCode.H, "HelpPopup")]
+    public void A_key_opens_its_popup_and_escape_returns_to_the_hall(KeyCode key, string popup)
+    {
+        _w.Tap(key);
+        _w.Step();
+        var open = Assert.Single(_manager.openPanels);
+        Assert.StartsWith(popup, open.name);
+        Assert.Equal(ControllerScheme.InGameMenu, _w.Transmitter.activeScheme);
+        Assert.False(_manager._ingameMenu!.activeSelf);
+
+        _w.StepSeconds(0.3);
+        _w.Tap(KeyCode.Escape);
+        _w.StepSeconds(0.5);
+        Assert.Empty(_manager.openPanels);
+        Assert.Equal(ControllerScheme.Character, _w.Transmitter.activeScheme);
+        Assert.True(_manager._ingameMenu!.activeSelf);
+    }
+
+    [Fact]
+    public void The_pause_popup_holds_continue_main_menu_and_music_and_continue_returns_to_the_hall()
+    {
+        _w.Tap(KeyCode.Escape);
+        var popup = _manager.openPanels[0].gameObject;
+        Assert.NotNull(popup.GetComponentInChildren<MusicToggleButton>());
+        Assert.Contains(popup.GetComponentsInChildren<Button>(), b => b.name == "MainMenuButton");
+        popup.GetComponentInChildren<ContinueFromPauseButton>()!.GetComponent<Button>()!.Press();
+        Assert.Empty(_manager.openPanels);
+    }
+}
