@@ -72,31 +72,12 @@ public static class BootScenes
         Place(chooser.englishButton, new Vector2(150, -80));
     }
 
-    /// <summary>
-    /// The row of the language and music buttons along the top edge: at the left in English; in Arabic
-    /// it moves to the right and its buttons swap places.
-    /// </summary>
+    /// <summary>The language and music buttons along the top edge (on the right in Arabic, swapped).</summary>
     private static void TopBar(Transform parent, LanguageSwitcherButton switcher)
     {
-        var bar = UiFactory.Node(parent, "TopBar");
-        bar.anchorMin = new Vector2(0f, 1f);
-        bar.anchorMax = new Vector2(1f, 1f);
-        bar.pivot = new Vector2(0.5f, 1f);
-        bar.sizeDelta = new Vector2(0, 96);
-        bar.anchoredPosition = Vector2.Zero;
-        var row = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.childAlignment = TextAnchor.MiddleLeft;
-        row.spacing = 20;
-        row.padding = new RectOffset(30, 30, 0, 0);
-        row.childControlWidth = row.childControlHeight = false;
-        row.childForceExpandWidth = row.childForceExpandHeight = false;
-        var mirror = bar.gameObject.AddComponent<HorizontalLayoutAlignmentSwitcher>();
-        mirror.padding = 30;
-
-        var language = UiFactory.Button(bar, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52));
-        language.gameObject.AddComponent<LayoutElement>();
-        var music = MusicToggleUi.Create(bar);
-        music.gameObject.AddComponent<LayoutElement>();
+        var bar = UiFactory.MirroredTopRow(parent, "TopBar", 96, 30, 20);
+        UiFactory.InRow(UiFactory.Button(bar, "LanguageButton", "Language/Toggle", switcher.ToggleLanguage, new Vector2(180, 52)));
+        UiFactory.InRow(MusicToggleUi.Create(bar));
     }
 
     private static void Place(Button button, Vector2 offsetFromCentre)

@@ -27,11 +27,14 @@ public static class HallHud
     {
         var hud = UiFactory.Node(canvas, "HUD");
         hud.Stretch();
-        HubButton<PasueGameButton>(hud, "PauseButton", "Hall/Pause", 0);
-        HubButton<ShowHelpButton>(hud, "HelpButton", "Hall/Help", 1);
-        HubButton<ShowSearchButton>(hud, "SearchButton", "Hall/Search", 2);
+        // The row stops short of the top-right corner, where the camera button sits.
+        var row = UiFactory.MirroredTopRow(hud, "HudRow", HudButton.Y + 40, 20, 12);
+        row.offsetMax = new Vector2(-100, row.offsetMax.Y);
+        HubButton<PasueGameButton>(row, "PauseButton", "Hall/Pause");
+        HubButton<ShowHelpButton>(row, "HelpButton", "Hall/Help");
+        HubButton<ShowSearchButton>(row, "SearchButton", "Hall/Search");
         var back = hud.gameObject.AddComponent<BackButton>();
-        Corner(UiFactory.Button(hud, "BackButton", "Hall/Back", back.BackToMainMenu, HudButton), 3);
+        UiFactory.InRow(UiFactory.Button(row, "BackButton", "Hall/Back", back.BackToMainMenu, HudButton));
         return hud;
     }
 
@@ -70,18 +73,15 @@ public static class HallHud
         return (popup, body);
     }
 
-    private static void HubButton<T>(RectTransform hud, string name, string term, int slot) where T : HubButton, new()
+    private static void HubButton<T>(RectTransform hud, string name, string term) where T : HubButton, new()
     {
         var button = UiFactory.Button(hud, name, term, HandledByHubButton, HudButton);
         button.gameObject.AddComponent<T>();
-        Corner(button, slot);
+        UiFactory.InRow(button);
     }
 
     // the hub button on the same object runs the click and its key
     private static void HandledByHubButton() { }
-
-    private static void Corner(Button button, int slot) =>
-        ((RectTransform)button.transform).Place(new Vector2(0f, 1f), HudButton, new Vector2(20 + slot * (HudButton.X + 12), -20), new Vector2(0f, 1f));
 
     private static void Row(Button button, int row) =>
         ((RectTransform)button.transform).Place(new Vector2(0.5f, 0.5f), PopupButton, new Vector2(0, 40 - row * 84));

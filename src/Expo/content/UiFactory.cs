@@ -57,6 +57,36 @@ public static class UiFactory
         return text;
     }
 
+    /// <summary>
+    /// A row along the top edge of <paramref name="parent"/> that lays its children out left to right,
+    /// and in Arabic moves to the right side with its children in reverse order. Add children with
+    /// <see cref="InRow"/>.
+    /// </summary>
+    public static RectTransform MirroredTopRow(Transform parent, string name, float height, int margin, float spacing)
+    {
+        var bar = Node(parent, name);
+        bar.anchorMin = new Vector2(0f, 1f);
+        bar.anchorMax = new Vector2(1f, 1f);
+        bar.pivot = new Vector2(0.5f, 1f);
+        bar.sizeDelta = new Vector2(0, height);
+        bar.anchoredPosition = Vector2.Zero;
+        var row = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.spacing = spacing;
+        row.padding = new RectOffset(margin, margin, 0, 0);
+        row.childControlWidth = row.childControlHeight = false;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
+        bar.gameObject.AddComponent<HorizontalLayoutAlignmentSwitcher>().padding = margin;
+        return bar;
+    }
+
+    /// <summary>Makes a child of a mirrored row take part in its order.</summary>
+    public static T InRow<T>(T element) where T : Component
+    {
+        element.gameObject.AddComponent<LayoutElement>();
+        return element;
+    }
+
     /// <summary>A button with a localized caption; <paramref name="onClick"/> runs on a click.</summary>
     public static Button Button(Transform parent, string name, string term, Action onClick, Vector2 size)
     {
