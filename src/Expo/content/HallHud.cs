@@ -19,6 +19,9 @@ public static class HallHud
         manager._ingameMenu = Hud(canvas.transform).gameObject;
         manager._pauseMenuPopup = PausePopup();
         manager._helpMenuPopup = HelpPopup();
+        manager._sharePanelTemplate = SharePopup();
+        manager._logosPanel = LogosPanel();
+        new GameObject("TeleportManager").AddComponent<TeleportManager>();
         new GameObject("MenuBackReader").AddComponent<MenuController>();
         return manager;
     }
@@ -33,6 +36,9 @@ public static class HallHud
         HubButton<PasueGameButton>(row, "PauseButton", "Hall/Pause");
         HubButton<ShowHelpButton>(row, "HelpButton", "Hall/Help");
         HubButton<ShowSearchButton>(row, "SearchButton", "Hall/Search");
+        var share = UiFactory.Button(row, "ShareButton", "Hall/Share", NothingYet, HudButton);
+        share.gameObject.AddComponent<ShareButton>();
+        UiFactory.InRow(share);
         var back = hud.gameObject.AddComponent<BackButton>();
         UiFactory.InRow(UiFactory.Button(row, "BackButton", "Hall/Back", back.BackToMainMenu, HudButton));
         return hud;
@@ -59,6 +65,43 @@ public static class HallHud
         close.gameObject.AddComponent<ContinueFromPauseButton>();
         Row(close, 2);
         return popup;
+    }
+
+    // the share button component on the same object adds the click
+    private static void NothingYet() { }
+
+    private static GameObject SharePopup()
+    {
+        var (popup, body) = PopupTemplate("SharePopup", "Share/Title");
+        var panel = popup.AddComponent<SharePanel>();
+        var pictureRect = UiFactory.Node(body, "Picture");
+        pictureRect.Place(new Vector2(0.5f, 0.5f), new Vector2(320, 180), new Vector2(0, 45));
+        panel.picture = pictureRect.gameObject.AddComponent<RawImage>();
+        var hint = UiFactory.Label(body, "ShareHint", "Share/Hint", 20, TextAnchor.MiddleCenter, Theme.Muted);
+        ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 40), new Vector2(0, 118));
+        var pathRect = UiFactory.Node(body, "SavedPath");
+        pathRect.Place(new Vector2(0.5f, 0f), new Vector2(600, 30), new Vector2(0, 88));
+        panel.pathLabel = pathRect.gameObject.AddComponent<Text>();
+        panel.pathLabel.fontSize = 16;
+        panel.pathLabel.alignment = TextAnchor.MiddleCenter;
+        panel.pathLabel.color = Theme.Ink;
+        var close = UiFactory.Button(body, "CloseButton", "Close", HandledByHubButton, new Vector2(220, 56));
+        close.gameObject.AddComponent<ContinueFromPauseButton>();
+        ((RectTransform)close.transform).Place(new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 40));
+        return popup;
+    }
+
+    /// <summary>The product's mark in the corner, on its own canvas so it shows while the interface is hidden for a screenshot.</summary>
+    private static GameObject LogosPanel()
+    {
+        var canvas = UiFactory.Canvas("LogosCanvas", 20);
+        var corner = UiFactory.Node(canvas.transform, "Logos");
+        corner.Place(new Vector2(1f, 0f), new Vector2(360, 90), new Vector2(-24, 24), new Vector2(1f, 0f));
+        UiFactory.Picture(corner, "Emblem", Sprite.Create(ProceduralArt.Emblem(128)), new Vector2(0f, 0.5f), new Vector2(80, 80), new Vector2(45, 0));
+        var name = UiFactory.Label(corner, "ProductName", "ProductName", 34, TextAnchor.MiddleLeft, Theme.Ink);
+        ((RectTransform)name.transform).Place(new Vector2(0f, 0.5f), new Vector2(260, 60), new Vector2(100, 0), new Vector2(0f, 0.5f));
+        canvas.SetActive(false);
+        return canvas;
     }
 
     private static (GameObject Popup, RectTransform Body) PopupTemplate(string name, string titleTerm)

@@ -1,3 +1,5 @@
+using System.Collections;
+using Brivora.Engine.Sharing;
 using Brivora.Engine.UIKit;
 
 /// <summary>
@@ -26,6 +28,13 @@ public sealed class UIManager : MonoBehaviour
     /// <summary>The HUD: hidden while any panel is up.</summary>
     public GameObject? _ingameMenu;
     public CanvasGroup? m_canvasGroup;
+    /// <summary>Shown only while a screenshot is being taken.</summary>
+    public GameObject? _logosPanel;
+    /// <summary>The popup that shows a shared picture and where it was saved.</summary>
+    public GameObject? _sharePanelTemplate;
+
+    [NonSerialized] private string _link = "";
+    [NonSerialized] private bool linkReceived;
 
     public readonly List<UiPanel> openPanels = new();
 
@@ -100,12 +109,12 @@ public sealed class UIManager : MonoBehaviour
 
     public UiPanel? LastOpenPanel() => openPanels.Count == 0 ? null : openPanels[^1];
 
-    private void OpenPopup(GameObject? template, string what)
+    private GameObject? OpenPopup(GameObject? template, string what)
     {
         if (template == null)
         {
             Debug.LogError($"UI manager '{name}' has no {what} popup template; nothing opens");
-            return;
+            return null;
         }
         var copy = Instantiate(template!, m_canvas != null ? m_canvas!.transform : transform, worldPositionStays: false);
         copy.SetActive(true);
@@ -114,13 +123,72 @@ public sealed class UIManager : MonoBehaviour
         {
             Debug.LogError($"{what} template '{template!.name}' has no popup; its copy is removed");
             Destroy(copy);
-            return;
+            return null;
         }
         var panel = copy.GetComponent<UiPanel>() ?? copy.AddComponent<UiPanel>();
         popup!.onClose.AddListener(() => PanelHidden(panel));
         copy.transform.localScale = new Vector3(0, 0, 1);
         PanelShown(panel);
         popup.Open();
+        return copy;
+    }
+
+    /// <summary>Takes a screenshot without the interface (logos shown), asks for a link to the nearest booth and shares both.</summary>
+    public void ShareScreenShot() => StartCoroutine(CaptureScreenshot());
+
+    private IEnumerator CaptureScreenshot()
+    {
+        linkReceived = false;
+        _link = "";
+        if (m_canvasGroup != null) m_canvasGroup!.alpha = 0f;
+        // Other canvases of the hall (the camera's crosshair and buttons) are interface too.
+        var hidden = OtherCanvases();
+        foreach (var c in hidden) c.enabled = false;
+        _logosPanel?.SetActive(true);
+        yield return new WaitForEndOfFrame();
+
+        var picture = NativeShare.CaptureScreen();
+        var teleport = TeleportManager.Instance;
+        // The link source must always answer; without one in the scene the message goes alone.
+        if (teleport != null) teleport!.GetShareLinkAsync(OnLinkCreated);
+        else OnLinkCreated("");
+        while (!linkReceived) yield return null;
+
+        string message;
+        if (string.IsNullOrEmpty(_link))
+        {
+            Debug.Log("No Link");
+            message = GameSetup.SharingMessage;
+        }
+        else
+        {
+            Debug.Log(_link);
+            message = GameSetup.SharingMessage + "  " + _link;
+        }
+        var shared = picture is null ? null : NativeShare.Share(picture, "Brivora Expo", "", message);
+        if (picture is null) Debug.LogError("the screen could not be captured; nothing is shared");
+        yield return null;
+
+        if (m_canvasGroup != null) m_canvasGroup!.alpha = 1f;
+        foreach (var c in hidden)
+            if (c != null) c.enabled = true;
+        _logosPanel?.SetActive(false);
+        if (shared is not null && OpenPopup(_sharePanelTemplate, "share") is { } panel)
+            panel.GetComponent<SharePanel>()?.Show(shared);
+    }
+
+    private List<Canvas> OtherCanvases()
+    {
+        var own = m_canvasGroup != null ? m_canvasGroup!.GetComponentInParent<Canvas>()?.rootCanvas : null;
+        var logos = _logosPanel != null ? _logosPanel!.GetComponentInChildren<Canvas>(includeInactive: true) : null;
+        return FindObjectsOfType<Canvas>().Where(c => c.isRootCanvas && c.enabled && c != own && c != logos
+            && c.gameObject.scene == gameObject.scene).ToList();
+    }
+
+    private void OnLinkCreated(string link)
+    {
+        _link = link ?? "";
+        linkReceived = true;
     }
 
     private UiPanel? ReusedPanel(ref UiPanel? panel, GameObject? template, string what, out bool created)

@@ -1,0 +1,45 @@
+namespace Brivora.Expo.Tests.UiControls;
+
+public class ShareScreenshotTests : IDisposable
+{
+    private readonly UiTestWorld _w = new();
+    private readonly UIManager _manager;
+    private readonly List<string> _log = new();
+
+    public ShareScreenshotTests()
+    {
+        _manager = HallHud.Add();
+        _w.Scheme(ControllerScheme.Character);
+        Debug.MessageLogged += Record;
+    }
+
+    private void Record(LogLevel level, string message) => _log.Add(message);
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= Record;
+        foreach (var f in Directory.GetFiles(AppPaths.PicturesDir, "Brivora Expo*.png")) File.Delete(f);
+        _w.Dispose();
+    }
+
+    [Fact]
+    public void The_key_hides_the_interface_for_the_capture_shares_the_bare_message_without_a_link_and_shows_the_picture()
+    {
+        bool hiddenWithLogos = false;
+        void Watch() => hiddenWithLogos |= _manager.m_canvasGroup!.alpha == 0f && _manager._logosPanel!.activeSelf;
+        EngineHost.Current!.FrameEnded += Watch;
+        _w.Tap(KeyCode.V);
+        _w.Step(4);
+        EngineHost.Current!.FrameEnded -= Watch;
+
+        Assert.True(hiddenWithLogos);
+        Assert.Contains("No Link", _log);
+        Assert.Contains(_log, l => l.Contains("Brivora Expo.png"));
+        Assert.Equal(GameSetup.SharingMessage, EngineHost.Current!.Platform.Clipboard.GetText());
+        Assert.Equal(1f, _manager.m_canvasGroup!.alpha);
+        Assert.False(_manager._logosPanel!.activeSelf);
+        var shown = Assert.Single(_manager.openPanels).GetComponent<SharePanel>()!;
+        Assert.NotNull(shown.picture!.texture);
+        Assert.EndsWith("Brivora Expo.png", shown.pathLabel!.text);
+    }
+}
