@@ -54,7 +54,8 @@ public static class BootScenes
         var subtitle = UiFactory.Label(menu, "Subtitle", "MainMenu/Welcome", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Muted);
         ((RectTransform)subtitle.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 50), new Vector2(0, -300), new Vector2(0.5f, 0.5f));
         var enter = canvas.AddComponent<EnterExpoButton>();
-        Place(UiFactory.Button(menu, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72)), new Vector2(0, -60));
+        var enterButton = UiFactory.Button(menu, "EnterButton", "MainMenu/Enter", enter.PerformTransition, new Vector2(360, 72));
+        Place(enterButton, new Vector2(0, -60));
         var quit = canvas.AddComponent<CloseApp>();
         Place(UiFactory.Button(menu, "QuitButton", "MainMenu/Quit", quit.QuitApplication, new Vector2(360, 64)), new Vector2(0, -150));
         TopBar(menu, canvas.AddComponent<LanguageSwitcherButton>());
@@ -70,6 +71,7 @@ public static class BootScenes
         Place(chooser.arabicButton, new Vector2(-150, -80));
         chooser.englishButton = UiFactory.Button(languages, "EnglishButton", "Language/English", chooser.SetEnglishLanguage, new Vector2(260, 72));
         Place(chooser.englishButton, new Vector2(150, -80));
+        canvas.AddComponent<MenuFocus>().candidates.AddRange(new Selectable[] { enterButton, chooser.englishButton });
     }
 
     /// <summary>The language and music buttons along the top edge (on the right in Arabic, swapped).</summary>
@@ -94,6 +96,7 @@ public static class BootScenes
         var title = UiFactory.Label(canvas.transform, "Title", "CharacterSelection/Title", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 70), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var enter = UiFactory.Button(canvas.transform, "EnterHallButton", "CharacterSelection/Enter", EnterHall, new Vector2(360, 72));
+        canvas.AddComponent<MenuFocus>().candidates.Add(enter);
         ((RectTransform)enter.transform).Place(new Vector2(0.5f, 0f), new Vector2(360, 72), new Vector2(0, 90), new Vector2(0.5f, 0.5f));
     }
 
