@@ -3,19 +3,7 @@ namespace Brivora.Engine;
 /// <summary>An oriented box of <see cref="size"/> around <see cref="center"/> (both in the object's local space).</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            if (!AcceptOffset(value, "center")) return;
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public Vector3 size
     {
@@ -31,6 +19,6 @@ public sealed class BoxCollider : Collider
     internal override WorldShape BuildShape()
     {
         var t = transform;
-        return WorldShape.Box(t.TransformPoint(_center), t.rotation, Vector3.Abs(_size * t.lossyScale) * 0.5f);
+        return WorldShape.Box(t.TransformPoint(center), t.rotation, Vector3.Abs(_size * t.lossyScale) * 0.5f);
     }
 }

@@ -7,21 +7,9 @@ namespace Brivora.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            if (!AcceptOffset(value, "center")) return;
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public float radius
     {
@@ -70,7 +58,7 @@ public sealed class CapsuleCollider : Collider
         float r = _radius * across;
         float halfSegment = MathF.Max(0f, _height * along * 0.5f - r);
         Vector3 axis = Vector3.Transform(Segments.UnitAxis(_direction, 1f), t.rotation);
-        Vector3 c = t.TransformPoint(_center);
+        Vector3 c = t.TransformPoint(center);
         return WorldShape.Capsule(c - axis * halfSegment, c + axis * halfSegment, r);
     }
 }

@@ -10,6 +10,19 @@ namespace Brivora.Engine;
 public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
+    private Vector3 _center;
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (!AcceptOffset(value, "center")) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     [NonSerialized] internal WorldShape _shape;
     [NonSerialized] internal PhysicsWorld? _world;

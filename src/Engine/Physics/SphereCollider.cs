@@ -3,19 +3,7 @@ namespace Brivora.Engine;
 /// <summary>A sphere around <see cref="center"/>; under non-uniform scale the largest axis sets the radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            if (!AcceptOffset(value, "center")) return;
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public float radius
     {
@@ -32,6 +20,6 @@ public sealed class SphereCollider : Collider
     {
         var t = transform;
         Vector3 s = t.lossyScale;
-        return WorldShape.Sphere(t.TransformPoint(_center), _radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
+        return WorldShape.Sphere(t.TransformPoint(center), _radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
     }
 }
