@@ -15,6 +15,7 @@ public static class BootScenes
         cameras._systemName = "Cameras";
         cameras._systemSettings = SettingsAssets.Load<CameraSettings>("cameras");
         InputContent.AddSystemSetups(stagecraft);
+        EventSystem.current.navigationInput = new MappedUiNavigationInput();
 
         var debugger = new GameObject("Debugger").AddComponent<stagecraftDebugger>();
         debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");
