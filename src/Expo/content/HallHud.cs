@@ -21,6 +21,9 @@ public static class HallHud
         manager._helpMenuPopup = HelpPopup();
         manager._sharePanelTemplate = SharePopup();
         manager._logosPanel = LogosPanel();
+        var tutorial = canvas.AddComponent<PopupOpener>();
+        tutorial.popupPrefab = TutorialPopup();
+        canvas.AddComponent<TutorialViewer>().popupOpener = tutorial;
         new GameObject("TeleportManager").AddComponent<TeleportManager>();
         new GameObject("MenuBackReader").AddComponent<MenuController>();
         return manager;
@@ -61,9 +64,30 @@ public static class HallHud
         var (popup, body) = PopupTemplate("HelpPopup", "Hall/Help");
         var text = UiFactory.Label(body, "HelpText", "Hall/HelpText", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)text.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(560, 180), new Vector2(0, 10));
+        // the controls of the device in use: keys and mouse, or a gamepad
+        var byDevice = text.gameObject.AddComponent<ControllerDependantText>();
+        byDevice.text = text.GetComponent<Brivora.Engine.Localization.Localize>();
+        byDevice.keyboardTerm = "Hall/HelpText";
+        byDevice.controllerTerm = "Hall/HelpTextPad";
         var close = UiFactory.Button(body, "CloseButton", "Close", HandledByHubButton, PopupButton);
         close.gameObject.AddComponent<ContinueFromPauseButton>();
         Row(close, 2);
+        return popup;
+    }
+
+    /// <summary>The first-visit tutorial: moving, looking, interacting with exhibits and finding booths.</summary>
+    private static GameObject TutorialPopup()
+    {
+        var (popup, body) = PopupTemplate("TutorialPopup", "Tutorial/Title");
+        string[] steps = { "Tutorial/Move", "Tutorial/Look", "Tutorial/Interact", "Tutorial/Search" };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var line = UiFactory.Label(body, "Step" + (i + 1), steps[i], 22, TextAnchor.MiddleCenter, Theme.Ink);
+            ((RectTransform)line.transform).Place(new Vector2(0.5f, 1f), new Vector2(600, 44), new Vector2(0, -120 - i * 52), new Vector2(0.5f, 1f));
+        }
+        var close = UiFactory.Button(body, "TutorialCloseButton", "Tutorial/Start", HandledByHubButton, new Vector2(260, 60));
+        ((RectTransform)close.transform).Place(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 36));
+        popup.AddComponent<TurorialPanel>()._closeButton = close;
         return popup;
     }
 

@@ -43,4 +43,15 @@ public class HallHudTests : IDisposable
         popup.GetComponentInChildren<ContinueFromPauseButton>()!.GetComponent<Button>()!.Press();
         Assert.Empty(_manager.openPanels);
     }
+
+    [Fact]
+    public void Help_shows_the_controls_of_the_device_in_use()
+    {
+        _w.Tap(KeyCode.H);
+        var label = _manager.openPanels[0].GetComponentsInChildren<ControllerDependantText>().Single();
+        Assert.Equal("Hall/HelpText", label.text!.Term);
+        _w.UseGamepad();
+        _w.StepSeconds(0.6);
+        Assert.Equal("Hall/HelpTextPad", label.text!.Term);
+    }
 }
