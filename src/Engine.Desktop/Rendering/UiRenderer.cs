@@ -45,11 +45,13 @@ internal sealed class UiRenderer
 
     private void DrawQuad(in UiDraw item, Raylib_cs.Color color)
     {
-        var dest = new Rectangle(item.Rect.x, item.Rect.y, item.Rect.width, item.Rect.height);
+        // raylib turns a quad about its origin: place the origin at the centre so it spins in place
+        var half = new Vector2(item.Rect.width / 2, item.Rect.height / 2);
+        var dest = new Rectangle(item.Rect.x + half.X, item.Rect.y + half.Y, item.Rect.width, item.Rect.height);
         var gpu = EngineObject.Alive(item.Texture) ? _textures.Get(item.Texture!) : default;
         if (gpu.Id == 0)
         {
-            Raylib.DrawRectangleRec(dest, color);
+            Raylib.DrawRectanglePro(dest, half, item.Rotation, color);
             return;
         }
         // an unset (empty) uv rectangle means the whole texture
@@ -57,7 +59,7 @@ internal sealed class UiRenderer
         // a negative size runs the area backwards from x (y); raylib wants the low corner with a negative size
         float u0 = uv.width < 0 ? uv.x + uv.width : uv.x, v0 = uv.height < 0 ? uv.y + uv.height : uv.y;
         var source = new Rectangle(u0 * gpu.Width, v0 * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
-        Raylib.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(gpu, source, dest, half, item.Rotation, color);
     }
 
     private static void BeginScissor(Rect r)

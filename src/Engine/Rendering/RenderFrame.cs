@@ -70,4 +70,6 @@ public struct UiDraw
     public float FontSize;
     /// <summary>Scissor rectangle in screen pixels, or null for none.</summary>
     public Rect? Clip;
+    /// <summary>Degrees clockwise a quad turns about its centre.</summary>
+    public float Rotation;
 }

@@ -68,7 +68,7 @@ internal sealed class UiDrawContext
     public Rect? Clip;
     public float Scale = 1f;
 
-    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv) => Draws.Add(new UiDraw
+    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv, float rotation = 0f) => Draws.Add(new UiDraw
     {
         Kind = UiDrawKind.Quad,
         Rect = screen,
@@ -76,6 +76,7 @@ internal sealed class UiDrawContext
         Texture = texture,
         Uv = uv,
         Clip = Clip,
+        Rotation = rotation,
     });
 
     public void AddText(Rect screen, string text, float fontSize, Color color) => Draws.Add(new UiDraw

@@ -78,7 +78,15 @@ public class Image : Graphic, ILayoutElement
                 if (preserveAspect && s is not null) r = ImageGeometry.FitAspect(r, s.rect);
                 break;
         }
-        ctx.AddQuad(r, c, s?.texture, uv);
+        ctx.AddQuad(r, c, s?.texture, uv, ScreenRotation());
+    }
+
+    /// <summary>The element's turn on screen in degrees clockwise (a turn about the view axis, y up, is counter-clockwise).</summary>
+    private float ScreenRotation()
+    {
+        float z = transform.eulerAngles.Z;
+        if (z > 180f) z -= 360f;
+        return MathF.Abs(z) < 0.01f ? 0f : -z;
     }
 
     public virtual void CalculateLayoutInputHorizontal() { }
