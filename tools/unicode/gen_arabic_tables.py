@@ -31,7 +31,8 @@ JOINING_SHIFT = 5           # bits 0-4: bidi class, bits 5-7: joining type
 JOINS_BACKWARD_BIT = 1 << 8  # can join the letter before it: has a final form, or is join-causing
 JOINS_FORWARD_BIT = 1 << 9   # can join the letter after it: has an initial form, or is join-causing
 CLUSTERED_BIT = 1 << 10      # rides on or splits clusters: transparent, a surrogate, a mark or format class
-CLOSER_LOOK_BIT = 1 << 11    # lam (ligatures), an ASCII digit (Arabic-Indic option), a glyph with a mirror
+DIGIT_BIT = 1 << 11          # an ASCII digit (Arabic-Indic option)
+MIRRORED_BIT = 1 << 12       # a glyph with a mirror
 CLUSTERED_BIDI = {"NSM", "BN", "LRE", "RLE", "LRO", "RLO", "PDF", "LRI", "RLI", "FSI", "PDI"}
 SURROGATES = range(0xD800, 0xE000)
 ASCII_DIGITS = range(0x30, 0x3A)
@@ -282,15 +283,15 @@ def render(version, bidi_names, joining_names, shift, index, data, supp_starts, 
         "    // Properties, 16 bits: bidi class (bits 0-4) and joining type (5-7) from the Unicode data, and\n"
         "    // what the shaper derives from them: can join the letter before (8) or after (9), that is, has\n"
         "    // that presentation form or is join-causing; clustered (10): transparent, a surrogate, or a mark\n"
-        "    // or format class, so not plain text; needs a closer look (11): lam, an ASCII digit, a glyph with\n"
-        "    // a mirror.\n"
+        "    // or format class, so not plain text; an ASCII digit (11); has a mirrored glyph (12).\n"
         "    private const int PropertyBidiMask = 0x1F;\n"
         f"    private const int PropertyJoiningShift = {JOINING_SHIFT};\n"
         "    private const int PropertyJoiningMask = 0x7;\n"
         f"    private const int JoinsBackwardShift = {JOINS_BACKWARD_BIT.bit_length() - 1};\n"
         f"    private const int JoinsForwardShift = {JOINS_FORWARD_BIT.bit_length() - 1};\n"
         f"    private const int ClusteredBit = 0x{CLUSTERED_BIT:X};\n"
-        f"    private const int CloserLookBit = 0x{CLOSER_LOOK_BIT:X};\n\n"
+        f"    private const int DigitBit = 0x{DIGIT_BIT:X};\n"
+        f"    private const int MirroredBit = 0x{MIRRORED_BIT:X};\n\n"
         "    // BMP: two-stage table, block index by the high bits of the code point.\n"
         f"    private const int BmpBlockShift = {shift};\n"
         + cs_array("BmpBlockIndex", index_type, index, str, 32)
@@ -320,7 +321,7 @@ def render(version, bidi_names, joining_names, shift, index, data, supp_starts, 
     return "\n".join(parts)
 
 
-def code_point_properties(bidi, joining, forms, bidi_names, joining_names, closer_look):
+def code_point_properties(bidi, joining, forms, bidi_names, joining_names, mirrored):
     """The 16-bit properties of every code point (layout above)."""
     bidi_code = {short: i for i, (short, _) in enumerate(bidi_names)}
     joining_code = {short: i for i, (short, _) in enumerate(joining_names)}
@@ -335,8 +336,10 @@ def code_point_properties(bidi, joining, forms, bidi_names, joining_names, close
             value |= JOINS_FORWARD_BIT
         if joining[c] == "T" or bidi[c] in CLUSTERED_BIDI or c in SURROGATES:
             value |= CLUSTERED_BIT
-        if c in closer_look:
-            value |= CLOSER_LOOK_BIT
+        if c in ASCII_DIGITS:
+            value |= DIGIT_BIT
+        if c in mirrored:
+            value |= MIRRORED_BIT
         properties.append(value)
     return properties
 
@@ -364,7 +367,7 @@ def generate(ucd, out):
     lam, ligatures = lam_alef(pairs, groups)
     mirrors = read_mirroring(paths["BidiMirroring.txt"], bidi)
     properties = code_point_properties(bidi, joining, forms, bidi_names, joining_names,
-                                       {lam, *ASCII_DIGITS, *(source for source, _ in mirrors)})
+                                       {source for source, _ in mirrors})
 
     shift, index, data = smallest_two_stage(properties[:BMP_SIZE])
     supp_starts, supp_values = runs(properties[BMP_SIZE:], BMP_SIZE)

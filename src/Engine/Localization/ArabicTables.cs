@@ -47,11 +47,15 @@ internal static partial class ArabicTables
     /// format control. Lines without any are plain.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool IsClustered(int properties) => (properties & ClusteredBit) != 0;
+    public static bool IsClustered(ulong properties) => (properties & ClusteredBit) != 0;
 
-    /// <summary>Whether the char is a lam, an ASCII digit or has a mirrored glyph, which the shaper handles apart.</summary>
+    /// <summary>Whether the properties (or several ORed together) include an ASCII digit.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool NeedsCloserLook(ushort properties) => (properties & CloserLookBit) != 0;
+    public static bool HasAsciiDigit(ulong properties) => (properties & DigitBit) != 0;
+
+    /// <summary>Whether the properties (or several ORed together) include a char with a mirrored glyph.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool HasMirror(ulong properties) => (properties & MirroredBit) != 0;
 
     /// <summary>All presentation forms of a letter, packed; 0 for a char that has none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Brivora.Engine.Localization;
 
 /// <summary>
@@ -6,81 +10,117 @@ namespace Brivora.Engine.Localization;
 /// neighbours, so one straight pass looking one char ahead decides every letter, instead of the general
 /// walk of <see cref="ArabicShaper.BuildAny"/> that carries joins across marks. Both give the same clusters.
 /// </summary>
+/// <remarks>
+/// Labels are reshaped on every language switch, so this loop is kept free of bounds checks and of
+/// branches on whether letters join (that flips letter by letter, which a branch predictor guesses
+/// badly). Every index stays below the line's length, checked against the spans up front.
+/// </remarks>
 internal static class PlainLineShaper
 {
+    // Lines up to this long keep their entries on the stack; longer ones rent them.
+    private const int StackLimit = 256;
+
     /// <summary>Fills <paramref name="clusters"/> like <see cref="ArabicShaper.BuildAny"/>; false, with nothing usable, for a line that is not plain.</summary>
     public static bool TryBuild(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters)
     {
-        Span<char> glyphs = clusters.Glyphs;
-        Span<BidiClass> types = clusters.Types;
-        int count = 0;
-        uint present = 0;
-        bool mirrorable = false;
-        // Every char's properties ORed together: whether any is clustered is checked once at the end.
-        int seen = 0;
+        if (clusters.Glyphs.Length < line.Length || clusters.Types.Length < line.Length)
+            throw new ArgumentException("The cluster spans are shorter than the line.", nameof(clusters));
+        if (line.Length < StackLimit)
+            return TryBuild(line, hinduDigits, ref clusters, stackalloc ulong[line.Length + 1]);
+        ulong[] rented = ArrayPool<ulong>.Shared.Rent(line.Length + 1);
+        try
+        {
+            return TryBuild(line, hinduDigits, ref clusters, rented);
+        }
+        finally
+        {
+            ArrayPool<ulong>.Shared.Return(rented);
+        }
+    }
 
-        ushort properties = line.Length > 0 ? ArabicTables.Properties(line[0]) : (ushort)0;
+    /// <summary>
+    /// Two passes: every char's entry first, which also tells whether the line is plain at all; then
+    /// the shaping, with each char's entry and its neighbour's at hand.
+    /// </summary>
+    /// <param name="entries">Scratch of at least line.Length + 1.</param>
+    private static bool TryBuild(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters, scoped Span<ulong> entries)
+    {
+        int length = line.Length;
+        ref char source = ref MemoryMarshal.GetReference(line);
+        ref ulong entry = ref MemoryMarshal.GetReference(entries);
+
+        // Every char's entry ORed together: the bidi classes present, and whether any char is
+        // clustered or mirrored.
+        ulong seen = 0;
+        for (int i = 0; i < length; i++)
+        {
+            ulong e = ArabicTables.TabledShapingEntry(Unsafe.Add(ref source, i));
+            Unsafe.Add(ref entry, i) = e;
+            seen |= e;
+        }
+        if (ArabicTables.IsUntabled(seen)) seen = LookUpUntabled(line, entries);
+        if (ArabicTables.IsClustered(seen)) return false;
+        // Past the end, a char that joins nothing.
+        Unsafe.Add(ref entry, length) = ArabicTables.ShapingEntry('\0');
+
+        ref char glyphs = ref MemoryMarshal.GetReference(clusters.Glyphs);
+        ref BidiClass types = ref MemoryMarshal.GetReference(clusters.Types);
+        nint count = 0;
         int joinedByPrevious = 0;
-        bool consumed = false;
+        for (nint i = 0; i < length; i++)
+        {
+            ulong current = Unsafe.Add(ref entry, i);
+            ulong next = Unsafe.Add(ref entry, i + 1);
+            char c = Unsafe.Add(ref source, i);
+            int joinsForward = ArabicTables.JoinsNext(current, next);
+            var bidi = (BidiClass)((uint)current & 0x1F);
+
+            // Rare: a lam and an alef become one ligature, final when the lam itself is joined, and
+            // the alef joins nothing after it.
+            if (ArabicTables.FormLamAlef(current, next))
+            {
+                Unsafe.Add(ref glyphs, count) = ArabicTables.LamAlefOf(next, joinedByPrevious);
+                Unsafe.Add(ref types, count) = bidi;
+                count++;
+                i++;
+                joinedByPrevious = 0;
+                continue;
+            }
+
+            // Forms in generated order: isolated, final, initial, medial.
+            char glyph = ArabicTables.GlyphOf(current, c, (LetterForm)(joinedByPrevious + 2 * joinsForward));
+            // Digits come in runs, which a branch follows well.
+            if (ArabicTables.HasAsciiDigit(current))
+            {
+                if (hinduDigits)
+                {
+                    glyph = (char)(ArabicShaper.ArabicIndicZero + (c - '0'));
+                    bidi = BidiClass.ArabicNumber;
+                }
+                seen |= ArabicTables.Presence(bidi);
+            }
+            Unsafe.Add(ref glyphs, count) = glyph;
+            Unsafe.Add(ref types, count) = bidi;
+            count++;
+            joinedByPrevious = joinsForward;
+        }
+
+        clusters.Count = (int)count;
+        clusters.PresentTypes = ArabicTables.PresentClasses(seen);
+        clusters.HasMarks = false;
+        clusters.HasMirrorable = ArabicTables.HasMirror(seen);
+        return true;
+    }
+
+    /// <summary>Replaces the stand-in entries of chars past the table and returns all entries ORed again.</summary>
+    private static ulong LookUpUntabled(ReadOnlySpan<char> line, Span<ulong> entries)
+    {
+        ulong seen = 0;
         for (int i = 0; i < line.Length; i++)
         {
-            char c = line[i];
-            // Past the end, a char that joins nothing.
-            ushort next = i + 1 < line.Length ? ArabicTables.Properties(line[i + 1]) : (ushort)0;
-            seen |= properties;
-            int joinsForward = ArabicTables.JoinsForward(properties) & ArabicTables.JoinsBackward(next);
-
-            if (consumed)
-            {
-                // An alef drawn by the lam-alef ligature before it; it joins nothing after it either.
-                consumed = false;
-            }
-            else
-            {
-                BidiClass bidi = ArabicTables.Bidi(properties);
-                // Forms in generated order: isolated, final, initial, medial.
-                var form = (LetterForm)(joinedByPrevious + 2 * joinsForward);
-                char glyph = Branchless.OrIfZero(ArabicTables.Form(ArabicTables.Forms(c), form), c);
-                if (ArabicTables.NeedsCloserLook(properties))
-                {
-                    if (ArabicTables.IsLam(c))
-                    {
-                        char ligature = joinsForward != 0 ? ArabicTables.LamAlef(line[i + 1], joinedByPrevious != 0) : '\0';
-                        if (ligature != '\0')
-                        {
-                            glyph = ligature;
-                            joinsForward = 0;
-                            consumed = true;
-                        }
-                    }
-                    else if ((uint)(c - '0') <= 9)
-                    {
-                        if (hinduDigits)
-                        {
-                            glyph = (char)(ArabicShaper.ArabicIndicZero + (c - '0'));
-                            bidi = BidiClass.ArabicNumber;
-                        }
-                    }
-                    else
-                    {
-                        mirrorable = true;
-                    }
-                }
-                glyphs[count] = glyph;
-                types[count] = bidi;
-                present |= 1u << (int)bidi;
-                count++;
-            }
-
-            joinedByPrevious = joinsForward;
-            properties = next;
+            if (ArabicTables.IsUntabled(entries[i])) entries[i] = ArabicTables.ShapingEntry(line[i]);
+            seen |= entries[i];
         }
-        if (ArabicTables.IsClustered(seen)) return false;
-
-        clusters.Count = count;
-        clusters.PresentTypes = present;
-        clusters.HasMarks = false;
-        clusters.HasMirrorable = mirrorable;
-        return true;
+        return seen;
     }
 }

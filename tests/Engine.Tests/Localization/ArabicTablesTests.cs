@@ -43,13 +43,13 @@ public class ArabicTablesTests
             bool causing = joining == JoiningType.JoinCausing;
             ulong forms = codePoint <= char.MaxValue ? ArabicTables.Forms((char)codePoint) : 0;
             bool surrogate = codePoint is >= 0xD800 and <= 0xDFFF;
-            bool closerLook = codePoint <= char.MaxValue
-                && (ArabicTables.IsLam((char)codePoint) || codePoint is >= '0' and <= '9' || ArabicTables.Mirror((char)codePoint) != codePoint);
+            bool mirrored = codePoint <= char.MaxValue && ArabicTables.Mirror((char)codePoint) != codePoint;
 
             Assert.True(ArabicTables.JoinsBackward(properties) == (causing || ArabicTables.Form(forms, LetterForm.Final) != '\0' ? 1 : 0), $"joins backward U+{codePoint:X4}");
             Assert.True(ArabicTables.JoinsForward(properties) == (causing || ArabicTables.Form(forms, LetterForm.Initial) != '\0' ? 1 : 0), $"joins forward U+{codePoint:X4}");
             Assert.True(ArabicTables.IsClustered(properties) == (joining == JoiningType.Transparent || ArabicShaper.IsAttached(ArabicTables.Bidi(properties)) || surrogate), $"clustered U+{codePoint:X4}");
-            Assert.True(ArabicTables.NeedsCloserLook(properties) == closerLook, $"closer look U+{codePoint:X4}");
+            Assert.True(ArabicTables.HasAsciiDigit(properties) == codePoint is >= '0' and <= '9', $"digit U+{codePoint:X4}");
+            Assert.True(ArabicTables.HasMirror(properties) == mirrored, $"mirrored U+{codePoint:X4}");
         }
     }
 

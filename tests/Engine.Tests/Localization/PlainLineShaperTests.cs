@@ -7,9 +7,10 @@ namespace Brivora.Engine.Tests.Localization;
 public class PlainLineShaperTests
 {
     // Letters of every joining kind (dual, right, none, join-causing tatweel, letters with partial or no
-    // forms), every lam-alef, digits, Latin, spaces, separators, brackets.
+    // forms), every lam-alef, digits, Latin, spaces, separators, brackets, and chars past the Arabic
+    // block (mirrored quotes, a currency sign, an already shaped ligature, an extended Arabic digit).
     private static readonly string Alphabet =
-        "بتسعهمكلاأإآدذرزوةءيىئؤـپگیںڽ" + "abcXYZ" + "0123456789" + "   " + ".,:-+%$" + "()[]«»!?،؟";
+        "بتسعهمكلاأإآدذرزوةءيىئؤـپگیںڽ" + "abcXYZ" + "0123456789" + "   " + ".,:-+%$" + "()[]«»!?،؟" + "‹›€ﻻ۱";
 
     [Fact]
     public void Plain_lines_shape_like_the_general_walk()
