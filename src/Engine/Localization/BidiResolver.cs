@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Brivora.Engine.Localization;
 
@@ -73,61 +75,69 @@ internal static class BidiResolver
         return BidiClass.OtherNeutral;
     }
 
-    private const byte NeutralLevel = byte.MaxValue;
-
-    // I1, I2 per type and paragraph level; neutrals are left for N1, N2.
+    // I1, I2 per type byte (all 256, so a type needs no range check), for each paragraph level;
+    // neutrals get the paragraph's level, which N1, N2 mostly leave them.
     private static readonly byte[] LeftToRightLevels = ImplicitLevels(0);
     private static readonly byte[] RightToLeftLevels = ImplicitLevels(1);
 
+    // The types that count as the other direction for neutrals (N1), in each paragraph direction.
+    private static readonly SearchValues<byte> RightStrongTypes = SearchValues.Create(
+        [(byte)BidiClass.RightToLeft, (byte)BidiClass.ArabicLetter, (byte)BidiClass.EuropeanNumber, (byte)BidiClass.ArabicNumber]);
+    private static readonly SearchValues<byte> LeftStrongTypes = SearchValues.Create([(byte)BidiClass.LeftToRight]);
+    private static readonly SearchValues<byte> StrongTypes = SearchValues.Create(
+        [(byte)BidiClass.LeftToRight, (byte)BidiClass.RightToLeft, (byte)BidiClass.ArabicLetter,
+            (byte)BidiClass.EuropeanNumber, (byte)BidiClass.ArabicNumber]);
+
     private static byte[] ImplicitLevels(int paragraphLevel)
     {
-        var levels = new byte[Enum.GetValues<BidiClass>().Length];
+        var levels = new byte[256];
+        Array.Fill(levels, (byte)paragraphLevel);
         foreach (BidiClass type in Enum.GetValues<BidiClass>())
         {
             levels[(int)type] = StrongDirection(type) switch
             {
                 BidiClass.LeftToRight => (byte)(paragraphLevel == 0 ? 0 : 2),
                 BidiClass.RightToLeft => type is BidiClass.RightToLeft or BidiClass.ArabicLetter ? (byte)1 : (byte)2,
-                _ => NeutralLevel,
+                _ => (byte)paragraphLevel,
             };
         }
         return levels;
     }
 
     /// <summary>
-    /// I1, I2 and, for the runs of neutrals between, N1, N2 in one pass: a run of neutrals takes the
-    /// direction of both sides when they agree, else the paragraph's.
+    /// I1, I2, then N1, N2: every neutral first takes the paragraph's level, which is right unless
+    /// text of the other direction stands on both sides of its run. Only those runs are visited,
+    /// found by vectorized searches, so no branch is taken per char.
     /// </summary>
     private static void ResolveNeutralsAndLevels(ReadOnlySpan<BidiClass> types, int paragraphLevel, Span<byte> levels)
     {
-        ReadOnlySpan<byte> implicitLevels = paragraphLevel == 0 ? LeftToRightLevels : RightToLeftLevels;
-        BidiClass embedding = paragraphLevel == 0 ? BidiClass.LeftToRight : BidiClass.RightToLeft;
-        byte leftLevel = implicitLevels[(int)BidiClass.LeftToRight];
-        byte rightLevel = implicitLevels[(int)BidiClass.RightToLeft];
-        BidiClass before = embedding;
-        int neutralStart = -1;
-        for (int i = 0; i < types.Length; i++)
+        if (levels.Length < types.Length) throw new ArgumentException("Fewer levels than types.", nameof(levels));
+        ref byte implicitLevels = ref MemoryMarshal.GetArrayDataReference(paragraphLevel == 0 ? LeftToRightLevels : RightToLeftLevels);
+        ref BidiClass type = ref MemoryMarshal.GetReference(types);
+        ref byte level = ref MemoryMarshal.GetReference(levels);
+        for (nint i = 0; i < types.Length; i++)
+            Unsafe.Add(ref level, i) = Unsafe.Add(ref implicitLevels, (byte)Unsafe.Add(ref type, i));
+
+        ReadOnlySpan<byte> bytes = MemoryMarshal.Cast<BidiClass, byte>(types);
+        SearchValues<byte> other = paragraphLevel == 0 ? RightStrongTypes : LeftStrongTypes;
+        byte otherLevel = (byte)(paragraphLevel + 1);
+        int at = 0;
+        while (true)
         {
-            BidiClass type = types[i];
-            byte level = implicitLevels[(int)type];
-            if (level == NeutralLevel)
-            {
-                if (neutralStart < 0) neutralStart = i;
-                continue;
-            }
-            BidiClass direction = type == BidiClass.LeftToRight ? BidiClass.LeftToRight : BidiClass.RightToLeft;
-            if (neutralStart >= 0)
-            {
-                BidiClass resolved = before == direction ? before : embedding;
-                levels[neutralStart..i].Fill(resolved == BidiClass.LeftToRight ? leftLevel : rightLevel);
-                neutralStart = -1;
-            }
-            levels[i] = level;
-            before = direction;
+            // Past a run of the other direction...
+            int found = bytes[at..].IndexOfAny(other);
+            if (found < 0) return;
+            at += found;
+            int runEnd = bytes[at..].IndexOfAnyExcept(other);
+            if (runEnd < 0) return;
+            at += runEnd;
+            // ...neutrals up to the next strong type; at the end of the line the paragraph's
+            // direction stands on the other side, so trailing neutrals keep its level.
+            int gap = bytes[at..].IndexOfAny(StrongTypes);
+            if (gap < 0) return;
+            if (gap > 0 && other.Contains(bytes[at + gap])) levels.Slice(at, gap).Fill(otherLevel);
+            at += gap;
         }
-        // At the end of the line the other side is the paragraph direction, so neutrals take it either way.
-        if (neutralStart >= 0)
-            levels[neutralStart..].Fill(embedding == BidiClass.LeftToRight ? leftLevel : rightLevel);
     }
 
     // L1: tabs, and whitespace before a tab or at the end of the line, sit at the paragraph level. The

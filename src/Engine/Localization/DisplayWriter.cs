@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Brivora.Engine.Localization;
 
 /// <summary>
@@ -13,9 +16,71 @@ internal static class DisplayWriter
     public static int Write(ReadOnlySpan<char> line, ref LineClusters clusters, ReadOnlySpan<byte> levels,
         int paragraphLevel, bool keepDiacritics, Span<char> output)
     {
+        if (!clusters.HasMarks && !clusters.HasMirrorable && IsTwoLevel(levels, paragraphLevel))
+            return WriteTwoLevels(clusters.Glyphs[..clusters.Count], levels, paragraphLevel, output);
         var writer = new RunWriter(line, clusters, levels, keepDiacritics, output);
         writer.WriteRun(0, clusters.Count, paragraphLevel);
         return writer.Written;
+    }
+
+    // A right-to-left paragraph only ever has levels 1 and 2; a left-to-right one has 0 and 1 unless
+    // numbers follow Arabic text.
+    private static bool IsTwoLevel(ReadOnlySpan<byte> levels, int paragraphLevel) =>
+        (paragraphLevel & 1) == 1 || levels.IndexOfAnyExceptInRange((byte)paragraphLevel, (byte)(paragraphLevel + 1)) < 0;
+
+    /// <summary>
+    /// Display order when every cluster is one glyph, nothing is mirrored and only the paragraph's
+    /// level and the one above it occur, which is nearly all interface text: the line backwards with
+    /// each deeper run forward again, or forwards with each deeper run reversed. One walk over the
+    /// line; runs change a few times per line, so the branch on the level is mostly guessed right.
+    /// </summary>
+    private static int WriteTwoLevels(ReadOnlySpan<char> glyphs, ReadOnlySpan<byte> levels, int paragraphLevel, Span<char> output)
+    {
+        int count = glyphs.Length;
+        if (levels.Length < count || output.Length < count) throw new ArgumentException("Levels or output shorter than the glyphs.");
+        ref char glyph = ref MemoryMarshal.GetReference(glyphs);
+        ref byte level = ref MemoryMarshal.GetReference(levels);
+        ref char written = ref MemoryMarshal.GetReference(output);
+        byte paragraph = (byte)paragraphLevel;
+        if ((paragraphLevel & 1) == 1)
+        {
+            for (int i = count - 1; i >= 0;)
+            {
+                if (Unsafe.Add(ref level, i) == paragraph)
+                {
+                    written = Unsafe.Add(ref glyph, i--);
+                    written = ref Unsafe.Add(ref written, 1);
+                    continue;
+                }
+                int end = i;
+                while (i >= 0 && Unsafe.Add(ref level, i) != paragraph) i--;
+                for (int k = i + 1; k <= end; k++)
+                {
+                    written = Unsafe.Add(ref glyph, k);
+                    written = ref Unsafe.Add(ref written, 1);
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < count;)
+            {
+                if (Unsafe.Add(ref level, i) == paragraph)
+                {
+                    written = Unsafe.Add(ref glyph, i++);
+                    written = ref Unsafe.Add(ref written, 1);
+                    continue;
+                }
+                int start = i;
+                while (i < count && Unsafe.Add(ref level, i) != paragraph) i++;
+                for (int k = i - 1; k >= start; k--)
+                {
+                    written = Unsafe.Add(ref glyph, k);
+                    written = ref Unsafe.Add(ref written, 1);
+                }
+            }
+        }
+        return count;
     }
 
     private ref struct RunWriter(ReadOnlySpan<char> line, LineClusters clusters, ReadOnlySpan<byte> levels,
