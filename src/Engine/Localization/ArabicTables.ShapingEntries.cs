@@ -4,16 +4,15 @@ using System.Runtime.InteropServices;
 namespace Brivora.Engine.Localization;
 
 /// <summary>
-/// Everything the plain shaping loop needs of a char in one 64-bit entry, so each char costs a single
-/// table load and a few bit operations:
+/// Everything the plain shaper needs of a char in one 64-bit entry, so classifying a char costs a
+/// single table load:
 /// <list type="bullet">
-/// <item>bits 0-12: its properties;</item>
-/// <item>bit 13: a lam that forms lam-alef ligatures; bit 14: an alef that forms them after a lam;</item>
-/// <item>bit 15: only in the stand-in entry for chars past the table;</item>
-/// <item>bits 16-23: the index of its form deltas (the last, all 0, for a char without forms);</item>
-/// <item>bits 24-31: the index of its lam-alef ligatures (the last, 0, for a char that forms none);</item>
-/// <item>bits 32-63: its bidi class as a presence bit, 1 &lt;&lt; class (none for ASCII digits, whose
-/// class depends on the digit option).</item>
+/// <item>bits 0-15: its isolated form, or the char itself when it has none (an ASCII digit too);</item>
+/// <item>bits 16-23: its <see cref="JoinFlags"/>;</item>
+/// <item>bits 24-28: its bidi class; 29: clustered; 30: has a mirrored glyph; 31: an ASCII digit;</item>
+/// <item>bits 32-54: its bidi class as a presence bit, 1 &lt;&lt; (32 + class) (none for ASCII digits,
+/// whose class depends on the digit option);</item>
+/// <item>bit 63: only in the stand-in entry for chars past the table.</item>
 /// </list>
 /// </summary>
 internal static partial class ArabicTables
@@ -24,48 +23,55 @@ internal static partial class ArabicTables
     /// </summary>
     private const char TabledEntriesEnd = '\u0900';
 
-    private const ulong LigatureLamBit = 1ul << 13;
-    private const ulong LigatureAlefBit = 1ul << 14;
-    private const ulong UntabledBit = 1ul << 15;
+    private const int JoinFlagsShift = 16;
+    private const int EntryBidiShift = 24;
+    private const ulong EntryClusteredBit = 1ul << 29;
+    private const ulong EntryMirroredBit = 1ul << 30;
+    private const ulong EntryDigitBit = 1ul << 31;
     private const int PresenceShift = 32;
+    private const ulong UntabledBit = 1ul << 63;
 
     /// <summary>
     /// The entry of a char, in one load and without a branch when it lies below
-    /// <see cref="TabledEntriesEnd"/>; for any other char, an entry marked with <see cref="IsUntabled"/>
-    /// that <see cref="ShapingEntry(char)"/> must replace.
+    /// <see cref="TabledEntriesEnd"/>; for any other char, a stand-in marked <see cref="IsUntabled"/>
+    /// that <see cref="UntabledEntry"/> must replace.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static ulong TabledShapingEntry(char c) =>
+    public static ulong TabledEntry(char c) =>
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(TabledEntries), c < TabledEntriesEnd ? c : TabledEntriesEnd);
 
-    /// <summary>Whether an entry (or several ORed together) is the stand-in for a char past the table.</summary>
+    /// <summary>The entry of a char at or past <see cref="TabledEntriesEnd"/>.</summary>
+    public static ulong UntabledEntry(char c) => BuildEntry(c, Properties(c), forms: 0);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsUntabled(ulong entries) => (entries & UntabledBit) != 0;
 
-    /// <summary>The entry of any BMP char.</summary>
-    public static ulong ShapingEntry(char c) => c < TabledEntriesEnd ? TabledEntries[c] : UntabledEntry(c);
-
-    /// <summary>1 when the char of <paramref name="entry"/> joins the char of <paramref name="next"/>, else 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int JoinsNext(ulong entry, ulong next) =>
-        (int)((entry >> JoinsForwardShift) & (next >> JoinsBackwardShift)) & 1;
+    public static bool EntryIsClustered(ulong entries) => (entries & EntryClusteredBit) != 0;
 
-    /// <summary>Whether the chars of the two entries are a lam and an alef that form a ligature.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool FormLamAlef(ulong entry, ulong next) => (entry & (next >> 1) & LigatureLamBit) != 0;
+    public static bool EntryHasMirror(ulong entries) => (entries & EntryMirroredBit) != 0;
 
-    /// <summary>
-    /// The glyph of the entry's char <paramref name="c"/> in <paramref name="form"/>: the char itself
-    /// when it has no such form. Forms are kept as differences from the char, so no test is needed.
-    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static char GlyphOf(ulong entry, char c, LetterForm form) =>
-        (char)(c + (uint)(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(FormDeltas), (int)(byte)(entry >> 16)) >> (16 * (int)form)));
+    public static bool EntryIsAsciiDigit(ulong entry) => (entry & EntryDigitBit) != 0;
 
-    /// <summary>The lam-alef ligature for a lam followed by the entry's alef, final when the lam is joined before.</summary>
+    // The low 32 bits of an entry are what shaping a char needs afterwards; the shaper keeps them
+    // per char, and these read them.
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static char LamAlefOf(ulong alefEntry, int lamJoinedBefore) =>
-        (char)(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LamAlefPairs), (int)(byte)(alefEntry >> 24)) >> (16 * lamJoinedBefore));
+    public static char IsolatedGlyph(uint entry) => (char)entry;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static JoinFlags JoinFlagsOf(uint entry) => (JoinFlags)(byte)(entry >> JoinFlagsShift);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static BidiClass BidiOf(uint entry) => (BidiClass)((entry >> EntryBidiShift) & PropertyBidiMask);
+
+    /// <summary>The low 32 bits of an entry with another isolated glyph and bidi class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint WithGlyphAndBidi(uint entry, char glyph, BidiClass bidi) =>
+        (entry & ~(0xFFFFu | (uint)PropertyBidiMask << EntryBidiShift)) | glyph | (uint)bidi << EntryBidiShift;
+
 
     /// <summary>The bidi classes present in entries ORed together, one bit per class.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -75,58 +81,72 @@ internal static partial class ArabicTables
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Presence(BidiClass bidi) => 1ul << (PresenceShift + (int)bidi);
 
-    // Per alef from FirstLigatureAlef, isolated ligature low and final high, then a 0 entry.
-    private static readonly uint[] LamAlefPairs = PackLamAlefPairs();
-
-    // Per letter from FormsFirst, each form as its distance from the letter (0: none), then a 0 entry.
-    private static readonly ulong[] FormDeltas = PackFormDeltas();
-
     private static readonly ulong[] TabledEntries = BuildTabledEntries();
-
-    private static uint[] PackLamAlefPairs()
-    {
-        var pairs = new uint[LamAlefIsolated.Length + 1];
-        for (int i = 0; i < LamAlefIsolated.Length; i++)
-            pairs[i] = (uint)LamAlefFinal[i] << 16 | LamAlefIsolated[i];
-        return pairs;
-    }
-
-    private static ulong[] PackFormDeltas()
-    {
-        var deltas = new ulong[LetterForms.Length];
-        for (int i = 0; i < LetterForms.Length - 1; i++)
-        {
-            char letter = (char)(FormsFirst + i);
-            foreach (LetterForm form in Enum.GetValues<LetterForm>())
-            {
-                char glyph = Form(LetterForms[i], form);
-                if (glyph != '\0') deltas[i] |= (ulong)(ushort)(glyph - letter) << (16 * (int)form);
-            }
-        }
-        return deltas;
-    }
 
     private static ulong[] BuildTabledEntries()
     {
         var entries = new ulong[TabledEntriesEnd + 1];
         for (char c = '\0'; c < TabledEntriesEnd; c++)
-        {
-            ushort properties = Properties(c);
-            ulong formsIndex = Math.Min((uint)(c - FormsFirst), (uint)LetterForms.Length - 1);
-            ulong ligatureIndex = Math.Min((uint)(c - FirstLigatureAlef), (uint)LamAlefIsolated.Length);
-            ulong presence = HasAsciiDigit(properties) ? 0 : Presence(Bidi(properties));
-            ulong ligatureBits = (IsLam(c) ? LigatureLamBit : 0) | (LamAlef(c, false) != '\0' ? LigatureAlefBit : 0);
-            entries[c] = properties | ligatureBits | formsIndex << 16 | ligatureIndex << 24 | presence;
-        }
+            entries[c] = BuildEntry(c, Properties(c), Forms(c));
         entries[TabledEntriesEnd] = UntabledBit;
         return entries;
     }
 
-    // Past the Arabic block no char has forms or forms a ligature, and none is an ASCII digit.
-    private static ulong UntabledEntry(char c)
+    private static ulong BuildEntry(char c, ushort properties, ulong forms)
     {
-        ushort properties = Properties(c);
-        return properties | (ulong)(LetterForms.Length - 1) << 16 | (ulong)LamAlefIsolated.Length << 24
-            | Presence(Bidi(properties));
+        char isolated = Form(forms, LetterForm.Isolated);
+        var flags = JoinFlags.None;
+        bool joinsForward = JoinsForward(properties) != 0;
+        bool joinsBackward = JoinsBackward(properties) != 0;
+        if (joinsForward) flags |= JoinFlags.JoinsForward;
+        if (joinsBackward) flags |= JoinFlags.JoinsBackward;
+        // The vectorized pass draws a joined letter as its isolated form plus the form's number,
+        // which holds for most letters; the others keep the char itself for a closer look.
+        bool regular = (!joinsBackward || IsFormAt(forms, isolated, LetterForm.Final))
+            && (!joinsForward || IsFormAt(forms, isolated, LetterForm.Initial))
+            && (!(joinsForward && joinsBackward) || IsFormAt(forms, isolated, LetterForm.Medial));
+        if (!regular) flags |= JoinFlags.Irregular;
+        if (IsLam(c)) flags |= JoinFlags.LigatureLam;
+        if (LamAlef(c, false) != '\0') flags |= JoinFlags.LigatureAlef;
+
+        bool digit = HasAsciiDigit(properties);
+        BidiClass bidi = Bidi(properties);
+        return (regular && isolated != '\0' ? isolated : c)
+            | (ulong)flags << JoinFlagsShift
+            | (ulong)bidi << EntryBidiShift
+            | (IsClustered(properties) ? EntryClusteredBit : 0)
+            | (HasMirror(properties) ? EntryMirroredBit : 0)
+            | (digit ? EntryDigitBit : 0)
+            | (digit ? 0 : Presence(bidi));
     }
+
+    // Whether the letter's form sits that many places after its isolated form.
+    private static bool IsFormAt(ulong forms, char isolated, LetterForm form) =>
+        isolated != '\0' && Form(forms, form) == isolated + (int)form;
+
+    /// <summary>
+    /// The low half of the entry for a lam and the alef after it, drawn as one ligature: it joins
+    /// the letter before as the lam does and nothing after, and its final form follows its isolated one.
+    /// </summary>
+    public static uint LamAlefEntry(char alef) =>
+        LamAlef(alef, false) | (uint)JoinFlags.JoinsBackward << JoinFlagsShift | (uint)BidiClass.ArabicLetter << EntryBidiShift;
+
+    /// <summary>Whether <paramref name="entry"/> is an alef that forms a ligature after the lam of <paramref name="previous"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool FormsLamAlef(uint previous, ulong entry) =>
+        ((previous >> JoinFlagsShift) & ((uint)entry >> (JoinFlagsShift + 1)) & (uint)JoinFlags.LigatureLam) != 0;
+}
+
+/// <summary>How a char takes part in joining, one byte per char for the vectorized shaping pass.</summary>
+[Flags]
+internal enum JoinFlags : byte
+{
+    None = 0,
+    JoinsForward = 1,
+    JoinsBackward = 2,
+    // Not isolated form + form number in every position it can take: the entry holds the char itself.
+    Irregular = 4,
+    LigatureLam = 8,
+    // One bit above LigatureLam, so a lam and the alef after it are found with one shift.
+    LigatureAlef = 16,
 }

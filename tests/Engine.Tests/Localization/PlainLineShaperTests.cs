@@ -19,7 +19,8 @@ public class PlainLineShaperTests
         for (int round = 0; round < 3000; round++)
         {
             var text = new StringBuilder();
-            int length = random.Next(1, 40);
+            // Up to several 16-char blocks, so block edges and the overlapping last block are crossed.
+            int length = random.Next(1, 70);
             for (int i = 0; i < length; i++)
                 text.Append(Alphabet[random.Next(Alphabet.Length)]);
             string line = text.ToString();
