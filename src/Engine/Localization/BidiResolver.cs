@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Brivora.Engine.Localization;
 
@@ -39,9 +40,10 @@ internal static class BidiResolver
         }
 
         // Arabic letters stay AL: every later rule treats them as R (W3) without a pass to rewrite them.
-        if ((present & (Bit(BidiClass.EuropeanNumber) | Bit(BidiClass.EuropeanSeparator) | Bit(BidiClass.CommonSeparator)
-                | Bit(BidiClass.EuropeanTerminator))) != 0)
+        if (Has(present, BidiClass.EuropeanNumber))
             WeakTypeResolver.Resolve(types, embedding);
+        else if (Has(present, BidiClass.CommonSeparator) && Has(present, BidiClass.ArabicNumber))
+            WeakTypeResolver.ResolveWithoutEuropeanNumbers(types);
         if (Has(present, BidiClass.OtherNeutral))
             BracketPairResolver.Resolve(clusters.Glyphs[..clusters.Count], types, bracketPartners[..clusters.Count], embedding);
         ResolveNeutralsAndLevels(types, paragraphLevel, levels);
@@ -75,8 +77,8 @@ internal static class BidiResolver
         return BidiClass.OtherNeutral;
     }
 
-    // I1, I2 per type byte (all 256, so a type needs no range check), for each paragraph level;
-    // neutrals get the paragraph's level, which N1, N2 mostly leave them.
+    // I1, I2 per type byte (all 256, so a type needs no range check; bidi classes are below 32), for
+    // each paragraph level; neutrals get the paragraph's level, which N1, N2 mostly leave them.
     private static readonly byte[] LeftToRightLevels = ImplicitLevels(0);
     private static readonly byte[] RightToLeftLevels = ImplicitLevels(1);
 
@@ -112,11 +114,25 @@ internal static class BidiResolver
     private static void ResolveNeutralsAndLevels(ReadOnlySpan<BidiClass> types, int paragraphLevel, Span<byte> levels)
     {
         if (levels.Length < types.Length) throw new ArgumentException("Fewer levels than types.", nameof(levels));
-        ref byte implicitLevels = ref MemoryMarshal.GetArrayDataReference(paragraphLevel == 0 ? LeftToRightLevels : RightToLeftLevels);
-        ref BidiClass type = ref MemoryMarshal.GetReference(types);
+        byte[] implicitLevels = paragraphLevel == 0 ? LeftToRightLevels : RightToLeftLevels;
+        ref byte implicitLevel = ref MemoryMarshal.GetArrayDataReference(implicitLevels);
+        ref byte type = ref Unsafe.As<BidiClass, byte>(ref MemoryMarshal.GetReference(types));
         ref byte level = ref MemoryMarshal.GetReference(levels);
-        for (nint i = 0; i < types.Length; i++)
-            Unsafe.Add(ref level, i) = Unsafe.Add(ref implicitLevels, (byte)Unsafe.Add(ref type, i));
+        nint i = 0;
+        if (Vector128.IsHardwareAccelerated && types.Length >= Vector128<byte>.Count)
+        {
+            // 16 at a time from two 16-entry halves of the table; a shuffle gives 0 for an index past 15.
+            var low = Vector128.LoadUnsafe(ref implicitLevel);
+            var high = Vector128.LoadUnsafe(ref implicitLevel, 16);
+            var sixteen = Vector128.Create((byte)16);
+            for (; i + Vector128<byte>.Count <= types.Length; i += Vector128<byte>.Count)
+            {
+                var block = Vector128.LoadUnsafe(ref type, (nuint)i);
+                (Vector128.Shuffle(low, block) | Vector128.Shuffle(high, block - sixteen)).StoreUnsafe(ref level, (nuint)i);
+            }
+        }
+        for (; i < types.Length; i++)
+            Unsafe.Add(ref level, i) = Unsafe.Add(ref implicitLevel, Unsafe.Add(ref type, i));
 
         ReadOnlySpan<byte> bytes = MemoryMarshal.Cast<BidiClass, byte>(types);
         SearchValues<byte> other = paragraphLevel == 0 ? RightStrongTypes : LeftStrongTypes;

@@ -38,6 +38,24 @@ internal static class WeakTypeResolver
     }
 
     /// <summary>
+    /// The rules for a line without European numbers, as Arabic text with Arabic-Indic digits is: only
+    /// a common separator between two Arabic numbers joins them (W4). Every other separator and
+    /// terminator would turn neutral (W6), and is left as it is: the later rules treat it as neutral.
+    /// </summary>
+    public static void ResolveWithoutEuropeanNumbers(Span<BidiClass> types)
+    {
+        ReadOnlySpan<byte> bytes = MemoryMarshal.Cast<BidiClass, byte>(types);
+        for (int at = bytes.IndexOf((byte)BidiClass.CommonSeparator); at >= 0;)
+        {
+            if (at > 0 && at + 1 < types.Length
+                && types[at - 1] == BidiClass.ArabicNumber && types[at + 1] == BidiClass.ArabicNumber)
+                types[at] = BidiClass.ArabicNumber;
+            int next = bytes[(at + 1)..].IndexOf((byte)BidiClass.CommonSeparator);
+            at = next < 0 ? -1 : at + 1 + next;
+        }
+    }
+
+    /// <summary>
     /// Resolves the weak types in [start, end). The types around the run are strong, neutral or Arabic
     /// numbers, which these rules never change, so the run can be resolved on its own.
     /// </summary>
