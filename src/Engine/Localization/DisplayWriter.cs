@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Brivora.Engine.Localization;
 
@@ -42,10 +43,23 @@ internal static class DisplayWriter
         ref byte level = ref MemoryMarshal.GetReference(levels);
         ref char written = ref MemoryMarshal.GetReference(output);
         byte paragraph = (byte)paragraphLevel;
+        // Eight clusters at the paragraph's level go at once, when vectors are at hand.
+        const int Eight = 8;
+        bool vectors = Vector128.IsHardwareAccelerated;
+        ulong eightAtParagraph = paragraph * 0x0101_0101_0101_0101ul;
+        var reversed = Vector128.Create((ushort)7, 6, 5, 4, 3, 2, 1, 0);
         if ((paragraphLevel & 1) == 1)
         {
             for (int i = count - 1; i >= 0;)
             {
+                if (vectors && i >= Eight - 1 && Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref level, i - (Eight - 1))) == eightAtParagraph)
+                {
+                    ref ushort from = ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref glyph, i - (Eight - 1)));
+                    Vector128.Shuffle(Vector128.LoadUnsafe(ref from), reversed).StoreUnsafe(ref Unsafe.As<char, ushort>(ref written));
+                    written = ref Unsafe.Add(ref written, Eight);
+                    i -= Eight;
+                    continue;
+                }
                 if (Unsafe.Add(ref level, i) == paragraph)
                 {
                     written = Unsafe.Add(ref glyph, i--);
@@ -65,6 +79,14 @@ internal static class DisplayWriter
         {
             for (int i = 0; i < count;)
             {
+                if (vectors && i + Eight <= count && Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref level, i)) == eightAtParagraph)
+                {
+                    Vector128.LoadUnsafe(ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref glyph, i)))
+                        .StoreUnsafe(ref Unsafe.As<char, ushort>(ref written));
+                    written = ref Unsafe.Add(ref written, Eight);
+                    i += Eight;
+                    continue;
+                }
                 if (Unsafe.Add(ref level, i) == paragraph)
                 {
                     written = Unsafe.Add(ref glyph, i++);
