@@ -82,13 +82,33 @@ internal static class BidiResolver
     private static readonly byte[] LeftToRightLevels = ImplicitLevels(0);
     private static readonly byte[] RightToLeftLevels = ImplicitLevels(1);
 
+    private const byte LeftDirection = 0;
+    private const byte RightDirection = 1;
+    private const byte NeutralDirection = 2;
+
+    // The direction each type byte counts as for neutrals (N1): numbers count as right to left.
+    private static readonly byte[] Directions = NeutralDirections();
+
+    private static byte[] NeutralDirections()
+    {
+        var directions = new byte[256];
+        Array.Fill(directions, NeutralDirection);
+        foreach (BidiClass type in Enum.GetValues<BidiClass>())
+        {
+            directions[(int)type] = StrongDirection(type) switch
+            {
+                BidiClass.LeftToRight => LeftDirection,
+                BidiClass.RightToLeft => RightDirection,
+                _ => NeutralDirection,
+            };
+        }
+        return directions;
+    }
+
     // The types that count as the other direction for neutrals (N1), in each paragraph direction.
     private static readonly SearchValues<byte> RightStrongTypes = SearchValues.Create(
         [(byte)BidiClass.RightToLeft, (byte)BidiClass.ArabicLetter, (byte)BidiClass.EuropeanNumber, (byte)BidiClass.ArabicNumber]);
     private static readonly SearchValues<byte> LeftStrongTypes = SearchValues.Create([(byte)BidiClass.LeftToRight]);
-    private static readonly SearchValues<byte> StrongTypes = SearchValues.Create(
-        [(byte)BidiClass.LeftToRight, (byte)BidiClass.RightToLeft, (byte)BidiClass.ArabicLetter,
-            (byte)BidiClass.EuropeanNumber, (byte)BidiClass.ArabicNumber]);
 
     private static byte[] ImplicitLevels(int paragraphLevel)
     {
@@ -135,24 +155,27 @@ internal static class BidiResolver
             Unsafe.Add(ref level, i) = Unsafe.Add(ref implicitLevel, Unsafe.Add(ref type, i));
 
         ReadOnlySpan<byte> bytes = MemoryMarshal.Cast<BidiClass, byte>(types);
-        SearchValues<byte> other = paragraphLevel == 0 ? RightStrongTypes : LeftStrongTypes;
+        int other = paragraphLevel == 0 ? RightDirection : LeftDirection;
+        SearchValues<byte> otherTypes = paragraphLevel == 0 ? RightStrongTypes : LeftStrongTypes;
         byte otherLevel = (byte)(paragraphLevel + 1);
         int at = 0;
         while (true)
         {
-            // Past a run of the other direction...
-            int found = bytes[at..].IndexOfAny(other);
+            int found = bytes[at..].IndexOfAny(otherTypes);
             if (found < 0) return;
             at += found;
-            int runEnd = bytes[at..].IndexOfAnyExcept(other);
-            if (runEnd < 0) return;
-            at += runEnd;
-            // ...neutrals up to the next strong type; at the end of the line the paragraph's
-            // direction stands on the other side, so trailing neutrals keep its level.
-            int gap = bytes[at..].IndexOfAny(StrongTypes);
-            if (gap < 0) return;
-            if (gap > 0 && other.Contains(bytes[at + gap])) levels.Slice(at, gap).Fill(otherLevel);
-            at += gap;
+            // Through the run of the other direction, the neutrals after it and any run of it beyond:
+            // words and gaps are short, so they are walked one by one.
+            while (true)
+            {
+                while (at < bytes.Length && Directions[bytes[at]] == other) at++;
+                int gapStart = at;
+                while (at < bytes.Length && Directions[bytes[at]] == NeutralDirection) at++;
+                // At the end of the line the paragraph's direction stands on the other side, so
+                // trailing neutrals keep its level; before the paragraph's direction, so do they.
+                if (at == bytes.Length || Directions[bytes[at]] != other) break;
+                for (int k = gapStart; k < at; k++) levels[k] = otherLevel;
+            }
         }
     }
 
