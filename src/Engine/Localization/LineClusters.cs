@@ -7,13 +7,17 @@ namespace Brivora.Engine.Localization;
 /// </summary>
 internal ref struct LineClusters
 {
-    /// <summary>Spans at least as long as the line; Starts one longer.</summary>
-    public LineClusters(Span<char> glyphs, Span<BidiClass> types, Span<int> starts)
+    /// <summary>Spans at least as long as the line; Starts one longer, ShapingScratch two longer.</summary>
+    public LineClusters(Span<char> glyphs, Span<BidiClass> types, Span<int> starts, Span<uint> shapingScratch)
     {
         Glyphs = glyphs;
         Types = types;
         Starts = starts;
+        ShapingScratch = shapingScratch;
     }
+
+    /// <summary>Working space of the shaper: one entry per char and one on each side of the line.</summary>
+    public Span<uint> ShapingScratch;
 
     /// <summary>
     /// What to draw for each base: the shaped letter, a ligature, a converted digit or the char itself;

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -21,34 +20,22 @@ namespace Brivora.Engine.Localization;
 /// </remarks>
 internal static class PlainLineShaper
 {
-    // Lines up to this long keep their scratch on the stack; longer ones rent it.
-    private const int StackLimit = 256;
-
     private const int Block = 16;
 
     /// <summary>Fills <paramref name="clusters"/> like <see cref="ArabicShaper.BuildAny"/>; false, with nothing usable, for a line that is not plain.</summary>
     public static bool TryBuild(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters)
     {
-        if (clusters.Glyphs.Length < line.Length || clusters.Types.Length < line.Length)
+        if (clusters.Glyphs.Length < line.Length || clusters.Types.Length < line.Length
+            || clusters.ShapingScratch.Length < line.Length + 2)
             throw new ArgumentException("The cluster spans are shorter than the line.", nameof(clusters));
-        if (line.Length < StackLimit)
-            return TryBuild(line, hinduDigits, ref clusters, stackalloc uint[line.Length + 2]);
-        uint[] rented = ArrayPool<uint>.Shared.Rent(line.Length + 2);
-        try
-        {
-            return TryBuild(line, hinduDigits, ref clusters, rented);
-        }
-        finally
-        {
-            ArrayPool<uint>.Shared.Return(rented);
-        }
+        return TryBuild(line, hinduDigits, ref clusters, clusters.ShapingScratch);
     }
 
     /// <param name="entries">
     /// Scratch of line.Length + 2: the low half of each cluster's entry at its index + 1, and an entry
     /// that joins nothing before and after them.
     /// </param>
-    private static bool TryBuild(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters, scoped Span<uint> entries)
+    private static bool TryBuild(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters, Span<uint> entries)
     {
         (ulong seen, int count) = Classify<TabledChars>(line, hinduDigits, entries);
         if (ArabicTables.IsUntabled(seen)) (seen, count) = Classify<AnyChars>(line, hinduDigits, entries);

@@ -34,7 +34,7 @@ public static class RtlFixer
         {
             var workspace = new LineWorkspace(
                 stackalloc char[longestLine], stackalloc BidiClass[longestLine], stackalloc int[longestLine + 1],
-                stackalloc int[longestLine], stackalloc byte[longestLine]);
+                stackalloc int[longestLine], stackalloc byte[longestLine], stackalloc uint[longestLine + 2]);
             Span<char> output = stackalloc char[text.Length];
             return new string(output[..FixLines(text, options, workspace, output)]);
         }
@@ -68,7 +68,7 @@ public static class RtlFixer
             line.CopyTo(output);
             return line.Length;
         }
-        var clusters = new LineClusters(workspace.Glyphs, workspace.Types, workspace.Starts);
+        var clusters = new LineClusters(workspace.Glyphs, workspace.Types, workspace.Starts, workspace.ShapingScratch);
         ArabicShaper.Build(line, options.HinduDigits, ref clusters);
         Span<byte> levels = workspace.Levels[..clusters.Count];
         int paragraphLevel = BidiResolver.ResolveLevels(ref clusters, options.Direction, workspace.BracketPartners, levels);
@@ -108,15 +108,16 @@ public static class RtlFixer
 
     private readonly record struct FixOptions(bool KeepDiacritics, bool HinduDigits, ParagraphDirection Direction);
 
-    /// <summary>Scratch space for one line; every span holds the longest line (Starts one more).</summary>
+    /// <summary>Scratch space for one line; every span holds the longest line (Starts one more, ShapingScratch two).</summary>
     private readonly ref struct LineWorkspace(Span<char> glyphs, Span<BidiClass> types, Span<int> starts,
-        Span<int> bracketPartners, Span<byte> levels)
+        Span<int> bracketPartners, Span<byte> levels, Span<uint> shapingScratch)
     {
         public Span<char> Glyphs { get; } = glyphs;
         public Span<BidiClass> Types { get; } = types;
         public Span<int> Starts { get; } = starts;
         public Span<int> BracketPartners { get; } = bracketPartners;
         public Span<byte> Levels { get; } = levels;
+        public Span<uint> ShapingScratch { get; } = shapingScratch;
     }
 
     /// <summary>Workspace and output buffer rented from the shared array pools, returned on dispose.</summary>
@@ -127,6 +128,7 @@ public static class RtlFixer
         private readonly int[] _starts;
         private readonly int[] _bracketPartners;
         private readonly byte[] _levels;
+        private readonly uint[] _shapingScratch;
         private readonly char[] _output;
 
         public PooledWorkspace(int longestLine, int textLength)
@@ -136,10 +138,11 @@ public static class RtlFixer
             _starts = ArrayPool<int>.Shared.Rent(longestLine + 1);
             _bracketPartners = ArrayPool<int>.Shared.Rent(longestLine);
             _levels = ArrayPool<byte>.Shared.Rent(longestLine);
+            _shapingScratch = ArrayPool<uint>.Shared.Rent(longestLine + 2);
             _output = ArrayPool<char>.Shared.Rent(textLength);
         }
 
-        public LineWorkspace Workspace => new(_glyphs, _types, _starts, _bracketPartners, _levels);
+        public LineWorkspace Workspace => new(_glyphs, _types, _starts, _bracketPartners, _levels, _shapingScratch);
 
         public Span<char> Output => _output;
 
@@ -150,6 +153,7 @@ public static class RtlFixer
             ArrayPool<int>.Shared.Return(_starts);
             ArrayPool<int>.Shared.Return(_bracketPartners);
             ArrayPool<byte>.Shared.Return(_levels);
+            ArrayPool<uint>.Shared.Return(_shapingScratch);
             ArrayPool<char>.Shared.Return(_output);
         }
     }

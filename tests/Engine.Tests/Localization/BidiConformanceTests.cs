@@ -20,7 +20,7 @@ public class BidiConformanceTests
                 _ => ParagraphDirection.Auto,
             };
 
-            var clusters = new LineClusters(new char[line.Length], new BidiClass[line.Length], new int[line.Length + 1]);
+            var clusters = new LineClusters(new char[line.Length], new BidiClass[line.Length], new int[line.Length + 1], new uint[line.Length + 2]);
             ArabicShaper.Build(line, hinduDigits: false, ref clusters);
             Assert.Equal(line.Length, clusters.Count); // the sample has no marks, so one cluster per char
             var levels = new byte[clusters.Count];

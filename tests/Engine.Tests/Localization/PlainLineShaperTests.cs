@@ -55,5 +55,5 @@ public class PlainLineShaperTests
     }
 
     private static LineClusters NewClusters(int length) =>
-        new(new char[length], new BidiClass[length], new int[length + 1]);
+        new(new char[length], new BidiClass[length], new int[length + 1], new uint[length + 2]);
 }
