@@ -19,6 +19,11 @@ public class RtlFixerOrderTests
     [InlineData("مرحبا 3.14", "3.14 " + Marhaba)]
     [InlineData("مرحبا 1,000", "1,000 " + Marhaba)]
     [InlineData("مرحبا 10:30", "10:30 " + Marhaba)]
+    // Arabic-Indic numbers: a comma or point joins them, a hyphen or percent sign does not
+    [InlineData("مرحبا ٣.١٤", "٣.١٤ " + Marhaba)]
+    [InlineData("مرحبا ١,٢٥٠", "١,٢٥٠ " + Marhaba)]
+    [InlineData("مرحبا ٣-١٤", "١٤-٣ " + Marhaba)]
+    [InlineData("مرحبا ٥٠%", "%٥٠ " + Marhaba)]
     // punctuation at the end of an Arabic line goes to its left; ؟ and ، are Arabic punctuation
     [InlineData("مرحبا!", "!" + Marhaba)]
     [InlineData("مرحبا؟", "\u061F" + Marhaba)]
