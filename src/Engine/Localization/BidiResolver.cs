@@ -128,8 +128,9 @@ internal static class BidiResolver
 
     /// <summary>
     /// I1, I2, then N1, N2: every neutral first takes the paragraph's level, which is right unless
-    /// text of the other direction stands on both sides of its run. Only those runs are visited,
-    /// found by vectorized searches, so no branch is taken per char.
+    /// text of the other direction stands on both sides of its run. Only the stretches of the other
+    /// direction are visited, each found by a vectorized search, so the rest of the line costs no
+    /// branch per char.
     /// </summary>
     private static void ResolveNeutralsAndLevels(ReadOnlySpan<BidiClass> types, int paragraphLevel, Span<byte> levels)
     {
