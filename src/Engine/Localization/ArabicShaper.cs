@@ -11,8 +11,11 @@ internal static class ArabicShaper
     private const char LeftToRightMark = '\u200E';
     private const char RightToLeftMark = '\u200F';
     private const char ArabicLetterMark = '\u061C';
-    public const char ArabicIndicZero = '\u0660';
+    private const char ArabicIndicZero = '\u0660';
     private const char ReplacementCharacter = '\uFFFD';
+
+    /// <summary>The Arabic-Indic digit drawn for the ASCII digit <paramref name="digit"/>.</summary>
+    public static char ArabicIndicDigit(char digit) => (char)(ArabicIndicZero + (digit - '0'));
 
     /// <summary>Fills <paramref name="clusters"/>, whose spans hold at least line.Length (+1 for Starts) entries.</summary>
     public static void Build(ReadOnlySpan<char> line, bool hinduDigits, ref LineClusters clusters)
@@ -119,7 +122,7 @@ internal static class ArabicShaper
             }
             else if (hinduDigits && (uint)(c - '0') <= 9)
             {
-                glyph = (char)(ArabicIndicZero + (c - '0'));
+                glyph = ArabicIndicDigit(c);
                 // Laid out like digits typed in Arabic-Indic form.
                 bidi = BidiClass.ArabicNumber;
             }

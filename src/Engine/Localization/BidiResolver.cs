@@ -89,41 +89,32 @@ internal static class BidiResolver
     // The direction each type byte counts as for neutrals (N1): numbers count as right to left.
     private static readonly byte[] Directions = NeutralDirections();
 
-    private static byte[] NeutralDirections()
+    private static byte[] NeutralDirections() => TypeTable(NeutralDirection, type => StrongDirection(type) switch
     {
-        var directions = new byte[256];
-        Array.Fill(directions, NeutralDirection);
-        foreach (BidiClass type in Enum.GetValues<BidiClass>())
-        {
-            directions[(int)type] = StrongDirection(type) switch
-            {
-                BidiClass.LeftToRight => LeftDirection,
-                BidiClass.RightToLeft => RightDirection,
-                _ => NeutralDirection,
-            };
-        }
-        return directions;
-    }
+        BidiClass.LeftToRight => LeftDirection,
+        BidiClass.RightToLeft => RightDirection,
+        _ => NeutralDirection,
+    });
 
     // The types that count as the other direction for neutrals (N1), in each paragraph direction.
     private static readonly SearchValues<byte> RightStrongTypes = SearchValues.Create(
         [(byte)BidiClass.RightToLeft, (byte)BidiClass.ArabicLetter, (byte)BidiClass.EuropeanNumber, (byte)BidiClass.ArabicNumber]);
     private static readonly SearchValues<byte> LeftStrongTypes = SearchValues.Create([(byte)BidiClass.LeftToRight]);
 
-    private static byte[] ImplicitLevels(int paragraphLevel)
+    private static byte[] ImplicitLevels(int paragraphLevel) => TypeTable((byte)paragraphLevel, type => StrongDirection(type) switch
     {
-        var levels = new byte[256];
-        Array.Fill(levels, (byte)paragraphLevel);
-        foreach (BidiClass type in Enum.GetValues<BidiClass>())
-        {
-            levels[(int)type] = StrongDirection(type) switch
-            {
-                BidiClass.LeftToRight => (byte)(paragraphLevel == 0 ? 0 : 2),
-                BidiClass.RightToLeft => type is BidiClass.RightToLeft or BidiClass.ArabicLetter ? (byte)1 : (byte)2,
-                _ => (byte)paragraphLevel,
-            };
-        }
-        return levels;
+        BidiClass.LeftToRight => (byte)(paragraphLevel == 0 ? 0 : 2),
+        BidiClass.RightToLeft => type is BidiClass.RightToLeft or BidiClass.ArabicLetter ? (byte)1 : (byte)2,
+        _ => (byte)paragraphLevel,
+    });
+
+    /// <summary>A value per type byte, all 256 of them, so a lookup needs no range check.</summary>
+    private static byte[] TypeTable(byte otherBytes, Func<BidiClass, byte> valueOf)
+    {
+        var table = new byte[256];
+        Array.Fill(table, otherBytes);
+        foreach (BidiClass type in Enum.GetValues<BidiClass>()) table[(int)type] = valueOf(type);
+        return table;
     }
 
     /// <summary>

@@ -107,7 +107,7 @@ internal static class PlainLineShaper
             if (ArabicTables.EntryIsAsciiDigit(entry))
             {
                 var digitClass = hinduDigits ? BidiClass.ArabicNumber : BidiClass.EuropeanNumber;
-                char glyph = hinduDigits ? (char)(ArabicShaper.ArabicIndicZero + (c - '0')) : c;
+                char glyph = hinduDigits ? ArabicShaper.ArabicIndicDigit(c) : c;
                 Unsafe.Add(ref entries, count) = ArabicTables.WithGlyphAndBidi((uint)entry, glyph, digitClass);
                 seen |= ArabicTables.Presence(digitClass);
             }
