@@ -18,6 +18,7 @@ internal static class BuiltInModules
         FrameHooks.BuildFrame.Add(_ => AudioSystem.Update()); // after LateUpdate: sources and listener have settled
         PhysicsModule.Register();
         NavigationModule.Register();
+        Ik.IkModule.Register();
     }
 
     public static void ResetRegistries()
@@ -31,6 +32,7 @@ internal static class BuiltInModules
         LocalizationManager.Reset();
         PhysicsModule.Reset();
         NavigationModule.Reset();
+        Ik.IkModule.Reset();
         InputMapping.InputMapper.Reset();
         AudioSystem.Reset();
     }
