@@ -20,6 +20,7 @@ public static class HallHud
         manager._pauseMenuPopup = PausePopup();
         manager._helpMenuPopup = HelpPopup();
         manager._sharePanelTemplate = SharePopup();
+        manager._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
         manager._logosPanel = LogosPanel();
         var tutorial = canvas.AddComponent<PopupOpener>();
         tutorial.popupPrefab = TutorialPopup();
