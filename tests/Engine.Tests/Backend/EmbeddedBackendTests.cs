@@ -66,6 +66,7 @@ public class EmbeddedBackendTests
         using var folder = new TempFolder();
         using (var backend = new EmbeddedBackend(folder.Path, Prefix))
         {
+            await backend.CheckAndFixDependenciesAsync();
             backend.LogEvent(AnalyticsNames.ViewItem, new AnalyticsParameter(AnalyticsNames.Currency, "seconds"),
                 new AnalyticsParameter(AnalyticsNames.Items, "Booth'); DELETE FROM events; --"), new AnalyticsParameter(AnalyticsNames.Value, 62));
             backend.LogEvent("booth_visit", new AnalyticsParameter("booth_id", "-153"));
