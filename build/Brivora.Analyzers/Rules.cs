@@ -49,4 +49,11 @@ internal static class Rules
         "'{0}' is raylib, which only src/Engine.Desktop may use: the engine and the app reach the window, devices and drawing through IPlatformBackend and the engine's own types",
         Layers, DiagnosticSeverity.Error, isEnabledByDefault: true,
         description: "The engine stays headless and the app stays on the engine's API, so both run under the headless host.");
+
+    public static readonly DiagnosticDescriptor Shell = new(
+        "BRV005",
+        "a process started through a shell",
+        "'{0}' starts a shell, which decides from the text what runs: start the program itself by name and pass each argument through ProcessStartInfo.ArgumentList",
+        Layers, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "Outside text (addresses, file names, booth data) must never be able to change which program runs.");
 }
