@@ -53,7 +53,7 @@ internal static class Rules
     public static readonly DiagnosticDescriptor Shell = new(
         "BRV005",
         "a process started through a shell",
-        "'{0}' starts a shell, which decides from the text what runs: start the program itself by name and pass each argument through ProcessStartInfo.ArgumentList",
+        "{0} starts a shell, which decides from the text what runs: start the program itself by name and pass each argument through ProcessStartInfo.ArgumentList",
         Layers, DiagnosticSeverity.Error, isEnabledByDefault: true,
         description: "Outside text (addresses, file names, booth data) must never be able to change which program runs.");
 }

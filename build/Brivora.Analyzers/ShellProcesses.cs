@@ -7,8 +7,9 @@ using Microsoft.CodeAnalysis.Operations;
 namespace Brivora.Analyzers;
 
 /// <summary>
-/// Reports processes whose program is a shell (sh, bash, cmd, PowerShell...) given as a constant:
-/// through <c>new ProcessStartInfo(...)</c>, <c>Process.Start(...)</c> or an assignment to <c>FileName</c>.
+/// Reports processes started through a shell: a program that is a shell (sh, bash, cmd, PowerShell...)
+/// given as a constant to <c>new ProcessStartInfo(...)</c>, <c>Process.Start(...)</c> or <c>FileName</c>,
+/// and <c>UseShellExecute = true</c>.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class ShellProcesses : DiagnosticAnalyzer
@@ -43,9 +44,11 @@ public sealed class ShellProcesses : DiagnosticAnalyzer
             start.RegisterOperationAction(c =>
             {
                 var assignment = (ISimpleAssignmentOperation)c.Operation;
-                if (assignment.Target is IPropertyReferenceOperation { Property: { Name: "FileName" } property }
-                    && SymbolEqualityComparer.Default.Equals(property.ContainingType, startInfo))
-                    CheckProgram(c, assignment.Value);
+                if (assignment.Target is not IPropertyReferenceOperation { Property: var property }
+                    || !SymbolEqualityComparer.Default.Equals(property.ContainingType, startInfo)) return;
+                if (property.Name == "FileName") CheckProgram(c, assignment.Value);
+                else if (property.Name == "UseShellExecute" && assignment.Value.ConstantValue is { HasValue: true, Value: true })
+                    c.ReportDiagnostic(Diagnostic.Create(Rules.Shell, assignment.Syntax.GetLocation(), "'UseShellExecute = true'"));
             }, OperationKind.SimpleAssignment);
         });
     }
@@ -55,6 +58,6 @@ public sealed class ShellProcesses : DiagnosticAnalyzer
         if (program.ConstantValue is not { HasValue: true, Value: string name }) return;
         string file = name.Replace('\\', '/');
         file = file.Substring(file.LastIndexOf('/') + 1);
-        if (Shells.Contains(file)) c.ReportDiagnostic(Diagnostic.Create(Rules.Shell, program.Syntax.GetLocation(), name));
+        if (Shells.Contains(file)) c.ReportDiagnostic(Diagnostic.Create(Rules.Shell, program.Syntax.GetLocation(), $"'{name}'"));
     }
 }

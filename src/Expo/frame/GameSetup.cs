@@ -35,6 +35,7 @@ public sealed class GameSetup : MonoBehaviour
     public static string SharingMessage => Read(s => s.sharingMessage);
     public static string UriPrefix => Read(s => s.uriPrefix);
     public static string DynamicLinkDomain => Read(s => s.dynamicLinkDomain);
+    public static string MakerWebsite => Read(s => s.makerWebsite);
     public static string PhpPath => Read(s => s.phpPath);
     public static string CurrentLiveAndroidVersion => Read(s => s.currentLiveAndroidVersion);
     public static string CurrentLiveIOSVersion => Read(s => s.currentLiveIOSVersion);
