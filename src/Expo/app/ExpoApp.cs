@@ -11,6 +11,7 @@ public sealed class ExpoApp
 
     public int Run()
     {
+        if (_options.InstallLinkHandler) return LinkHandlerInstaller.Install(LinkHandlerInstaller.ThisBuildCommand());
         Debug.AddSink(new ConsoleLogSink());
         string logFile = _options.LogFile ?? Path.Combine(AppPaths.DataDir, "logs", "brivora.log");
         Debug.AddSink(new FileLogSink(logFile));
@@ -38,6 +39,12 @@ public sealed class ExpoApp
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError($"cannot read script '{file}': {e.Message}"); return 2; }
         }
 
+        // one app per user session: a later launch hands its link to the running one and leaves
+        string instanceFolder = SingleInstance.DefaultFolder();
+        var role = SingleInstance.Claim(instanceFolder, link => MainThread.Post(() => LinkInbox.Deliver(link)), out var instance);
+        using var heldInstance = instance;
+        if (role == SingleInstance.Role.Secondary) return HandOver(instanceFolder);
+
         IPlatformBackend platform;
         try { platform = CreatePlatform(); }
         catch (InvalidOperationException e)
@@ -50,7 +57,11 @@ public sealed class ExpoApp
         using var host = new EngineHost(platform, _options.Headless ? 1.0 / 30 : 0, ownThreadContext: true);
         if (!_options.Headless) AudioSystem.UseOutput(new RaylibAudioOutput());
         var runner = script is null ? null : new ScriptRunner(host, script);
-        if (_options.Link is { } link) LinkInbox.Deliver(link);
+        if (_options.Link is { } link)
+        {
+            Debug.Log($"link from the command line: {link}");
+            LinkInbox.Deliver(link);
+        }
         LoadTranslations();
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
@@ -66,6 +77,22 @@ public sealed class ExpoApp
             return 1;
         }
         return code;
+    }
+
+    private int HandOver(string folder)
+    {
+        if (_options.Link is not { } link)
+        {
+            Debug.Log("Brivora Expo is already running in this session; this launch leaves");
+            return 0;
+        }
+        if (SingleInstance.HandOver(folder, link, out string error))
+        {
+            Debug.Log($"link handed to the running app: {link}");
+            return 0;
+        }
+        Debug.LogError($"the running app did not take the link ({error}); nothing was opened");
+        return 1;
     }
 
     private static void LoadTranslations()

@@ -46,37 +46,45 @@ public sealed class TeleportManager : MonoBehaviour
     }
 
     /// <summary>The id of the booth nearest to the visitor (the first in hierarchy order among equals), or null in a hall without booths.</summary>
-    public int? GetClosestBoothID()
+    public int? GetClosestBoothID() => ClosestPoint() is { } point ? point.BoothID : null;
+
+    /// <summary>
+    /// Makes a short link to the nearest booth; <paramref name="onLinkCreated"/> always hears back, with an
+    /// empty text when no link can be made. The picture, when given, goes to the link's preview page.
+    /// </summary>
+    public void GetShareLinkAsync(Action<string> onLinkCreated, byte[]? picture = null)
+    {
+        var point = ClosestPoint();
+        if (point == null)
+        {
+            Debug.LogWarning("no booth to link to: the hall has no teleport points or no visitor; the message is shared alone");
+            onLinkCreated("");
+            return;
+        }
+        var query = new Dictionary<string, string> { ["BoothID"] = point!.BoothID.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        string term = TeleportPoint.FullTerm(point.BoothNameTerm);
+        string title = Brivora.Engine.Localization.LocalizationManager.GetTranslation(term) ?? point.BoothNameTerm;
+        _ = DynamicLinksCreator.CreateDynamicLinkAsync(query, onLinkCreated, title, picture);
+    }
+
+    private TeleportPoint? ClosestPoint()
     {
         var player = Player();
-        if (player == null || _teleportPoints.Length == 0) return null;
+        if (player == null) return null;
         var at = player!.transform.position;
         TeleportPoint? closest = null;
         float best = float.PositiveInfinity;
         foreach (var p in _teleportPoints)
         {
             float d = Vector3.DistanceSquared(p.transform.position, at);
+            // strictly nearer only: among equals the first in hierarchy order stays
             if (d < best)
             {
                 best = d;
                 closest = p;
             }
         }
-        return closest!.BoothID;
-    }
-
-    /// <summary>Makes a short link to the nearest booth; <paramref name="onLinkCreated"/> always hears back, with an empty text when no link can be made.</summary>
-    public void GetShareLinkAsync(Action<string> onLinkCreated)
-    {
-        int? booth = GetClosestBoothID();
-        if (booth is null)
-        {
-            Debug.LogWarning("no booth to link to: the hall has no teleport points or no visitor; the message is shared alone");
-            onLinkCreated("");
-            return;
-        }
-        var query = new Dictionary<string, string> { ["BoothID"] = booth.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        _ = DynamicLinksCreator.CreateDynamicLinkAsync(query, onLinkCreated);
+        return closest;
     }
 
     private void Teleport(TeleportPoint point)
