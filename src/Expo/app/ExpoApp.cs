@@ -40,10 +40,9 @@ public sealed class ExpoApp
         }
 
         // one app per user session: a later launch hands its link to the running one and leaves
-        string instanceFolder = SingleInstance.DefaultFolder();
-        var role = SingleInstance.Claim(instanceFolder, link => MainThread.Post(() => LinkInbox.Deliver(link)), out var instance);
-        using var heldInstance = instance;
-        if (role == SingleInstance.Role.Secondary) return HandOver(instanceFolder);
+        bool secondary = false;
+        using var instance = OperatingSystem.IsWindows() ? null : ClaimInstance(out secondary);
+        if (secondary) return HandOver();
 
         IPlatformBackend platform;
         try { platform = CreatePlatform(); }
@@ -65,7 +64,9 @@ public sealed class ExpoApp
         LoadTranslations();
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
-        int code = host.Run();
+        int code;
+        try { code = host.Run(); }
+        finally { BackendServices.Shutdown(); }
         if (runner is { Failure: { } failure })
         {
             Console.Error.WriteLine(failure);
@@ -79,14 +80,23 @@ public sealed class ExpoApp
         return code;
     }
 
-    private int HandOver(string folder)
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static SingleInstance? ClaimInstance(out bool secondary)
     {
+        var role = SingleInstance.Claim(SingleInstance.DefaultFolder(), link => MainThread.Post(() => LinkInbox.Deliver(link)), out var instance);
+        secondary = role == SingleInstance.Role.Secondary;
+        return instance;
+    }
+
+    private int HandOver()
+    {
+        if (OperatingSystem.IsWindows()) return 1;
         if (_options.Link is not { } link)
         {
             Debug.Log("Brivora Expo is already running in this session; this launch leaves");
             return 0;
         }
-        if (SingleInstance.HandOver(folder, link, out string error))
+        if (SingleInstance.HandOver(SingleInstance.DefaultFolder(), link, out string error))
         {
             Debug.Log($"link handed to the running app: {link}");
             return 0;

@@ -5,8 +5,9 @@ using System.Text;
 /// One app per user session. The first launch holds a lock file and listens on a Unix socket in a
 /// folder only the user can enter; a later launch finds the lock taken, hands its link over the socket
 /// and exits. The kernel drops the lock when the holder dies, so a crashed run never blocks the next,
-/// and a socket file it left behind is replaced.
+/// and a socket file it left behind is replaced. Unix only: elsewhere each launch runs on its own.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class SingleInstance : IDisposable
 {
     public const string LockName = "brivora.lock";
