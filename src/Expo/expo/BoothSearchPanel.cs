@@ -96,8 +96,9 @@ public sealed class BoothSearchPanel : UiPanel
         var input = InputTransmitter.Instance;
         if (typing)
         {
-            // the field keeps the keys while it is focused; Down leaves it for the list
-            if (Input.GetKeyDown(KeyCode.DownArrow) || input.GetAxisRaw(UiAction.UIVertical) < -0.5f && UsingGamepad()) SelectFirstLine();
+            // The field keeps every key while it is focused. Down ends the typing; the same press then
+            // reaches the menu navigation on the next frame, which moves on to the line below.
+            if (Input.GetKeyDown(KeyCode.DownArrow) || input.GetAxisRaw(UiAction.UIVertical) < -0.5f && UsingGamepad()) field!.DeactivateInputField();
             return;
         }
         if (input.GetButtonDown(UiAction.OpenMM) || input.GetButtonDown(UiAction.Cancel)) Hide();
