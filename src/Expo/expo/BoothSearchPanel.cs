@@ -14,6 +14,7 @@ public sealed class BoothSearchPanel : UiPanel
     public RectTransform? _strapsParent;
     public InputField? _displayTextfield;
     [NonSerialized] public List<BoothNameStrap> _boothNameStraps = new();
+    [NonSerialized] private bool _leavingField;
 
     protected override void Awake()
     {
@@ -92,17 +93,34 @@ public sealed class BoothSearchPanel : UiPanel
     protected override void Update()
     {
         var field = _displayTextfield;
-        bool typing = field != null && field!.isFocused;
         var input = InputTransmitter.Instance;
-        if (typing)
+        bool down = Input.GetKey(KeyCode.DownArrow) || input.GetAxisRaw(UiAction.UIVertical) < -0.5f;
+        if (field != null && field!.isFocused)
         {
-            // The field keeps every key while it is focused. Down ends the typing; the same press then
-            // reaches the menu navigation on the next frame, which moves on to the line below.
-            if (Input.GetKeyDown(KeyCode.DownArrow) || input.GetAxisRaw(UiAction.UIVertical) < -0.5f && UsingGamepad()) field!.DeactivateInputField();
+            // The field keeps every key while it is focused: Down ends the typing, and the list takes over.
+            if (down && (Input.GetKeyDown(KeyCode.DownArrow) || UsingGamepad()))
+            {
+                field.DeactivateInputField();
+                _leavingField = true;
+            }
+            return;
+        }
+        if (_leavingField)
+        {
+            // the menu navigation may move on with the same press; if it has not once the press ends, go to the first line
+            bool stillOnField = field != null && HallSelection() == field!.gameObject;
+            if (!stillOnField) _leavingField = false;
+            else if (!down)
+            {
+                _leavingField = false;
+                SelectFirstLine();
+            }
             return;
         }
         if (input.GetButtonDown(UiAction.OpenMM) || input.GetButtonDown(UiAction.Cancel)) Hide();
     }
+
+    private static GameObject? HallSelection() => EventSystem.current.currentSelectedGameObject;
 
     private void SelectFirstLine()
     {
