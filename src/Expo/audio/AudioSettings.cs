@@ -77,7 +77,7 @@ public sealed class AudioSettings : SystemSettings, IJsonOnDeserialized
     {
         if (string.IsNullOrEmpty(groupName)) return null;
         var group = MasterMixer?.FindGroup(groupName);
-        if (group is null) Debug.LogError($"audio settings: {field} names group '{groupName}', which {(MasterMixer is null ? "no mixer holds" : $"mixer '{MasterMixer.name}' does not have")}; those sounds play without a group");
+        if (group is null) SettingsAssets.ReportProblem($"{field} names group '{groupName}', which {(MasterMixer is null ? "no mixer holds" : $"mixer '{MasterMixer.name}' does not have")}; those sounds play without a group");
         return group;
     }
 
