@@ -144,7 +144,7 @@ public sealed class UIManager : MonoBehaviour
         // Other canvases of the hall (the camera's crosshair and buttons) are interface too.
         var hidden = OtherCanvases();
         foreach (var c in hidden) c.enabled = false;
-        _logosPanel?.SetActive(true);
+        if (_logosPanel != null) _logosPanel!.SetActive(true);
         yield return new WaitForEndOfFrame();
 
         var picture = NativeShare.CaptureScreen();
@@ -165,6 +165,7 @@ public sealed class UIManager : MonoBehaviour
             Debug.Log(_link);
             message = GameSetup.SharingMessage + "  " + _link;
         }
+        // a picture that could not be saved still opens the panel, which tells the visitor why
         var shared = picture is null ? null : NativeShare.Share(picture, "Brivora Expo", "", message);
         if (picture is null) Debug.LogError("the screen could not be captured; nothing is shared");
         yield return null;
@@ -172,9 +173,11 @@ public sealed class UIManager : MonoBehaviour
         if (m_canvasGroup != null) m_canvasGroup!.alpha = 1f;
         foreach (var c in hidden)
             if (c != null) c.enabled = true;
-        _logosPanel?.SetActive(false);
-        if (shared is not null && OpenPopup(_sharePanelTemplate, "share") is { } panel)
-            panel.GetComponent<SharePanel>()?.Show(shared);
+        if (_logosPanel != null) _logosPanel!.SetActive(false);
+        if (shared is null) yield break;
+        var panel = OpenPopup(_sharePanelTemplate, "share");
+        var sharePanel = panel != null ? panel!.GetComponent<SharePanel>() : null;
+        if (sharePanel != null) sharePanel!.Show(shared);
     }
 
     private List<Canvas> OtherCanvases()
