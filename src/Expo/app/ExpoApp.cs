@@ -54,7 +54,9 @@ public sealed class ExpoApp
         LoadTranslations();
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
-        int code = host.Run();
+        int code;
+        try { code = host.Run(); }
+        finally { BackendServices.Shutdown(); }
         if (runner is { Failure: { } failure })
         {
             Console.Error.WriteLine(failure);

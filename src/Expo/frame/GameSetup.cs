@@ -29,6 +29,7 @@ public sealed class GameSetup : MonoBehaviour
     public static string SharingMessage => Settings?.sharingMessage ?? "";
     public static string UriPrefix => Settings?.uriPrefix ?? "";
     public static string DynamicLinkDomain => Settings?.dynamicLinkDomain ?? "";
+    public static string MakerWebsite => Settings?.makerWebsite ?? "";
     public static string PhpPath => Settings?.phpPath ?? "";
     public static string CurrentLiveAndroidVersion => Settings?.currentLiveAndroidVersion ?? "";
     public static string CurrentLiveIOSVersion => Settings?.currentLiveIOSVersion ?? "";

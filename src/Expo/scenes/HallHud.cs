@@ -45,6 +45,7 @@ public static class HallHud
         UiFactory.InRow(share);
         var back = hud.gameObject.AddComponent<BackButton>();
         UiFactory.InRow(UiFactory.Button(row, "BackButton", "Hall/Back", back.BackToMainMenu, HudButton));
+        InteractionHud.Add(hud);
         return hud;
     }
 

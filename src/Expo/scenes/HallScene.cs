@@ -44,6 +44,9 @@ public static class HallScene
             float z = i < 3 ? 7f : -5f;
             Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
         }
+        var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
+        ray._hitLayers = LayerMask.GetMask("Default");
+        ray._interactMaxRange = 12f;
         TouchControlsContent.AddIfMobile();
         HallHud.Add();
     }
