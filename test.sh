@@ -36,7 +36,7 @@ run_tests() {
 }
 
 status=0
-for project in tests/Engine.Tests tests/Expo.Tests; do
+for project in tests/Analyzers.Tests tests/Engine.Tests tests/Expo.Tests; do
   run_tests "$project" || status=1
 done
 # The desktop tests open real windows: give them a virtual display when there is none.
@@ -56,7 +56,7 @@ for trx in "$results"/*.trx; do
   f=$(sed -E 's/.* failed="([0-9]+)".*/\1/' <<<"$counters")
   passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + total - p - f))
 done
-if [ "$runs" -lt 3 ]; then failed=$((failed + 3 - runs)); status=1; fi
+if [ "$runs" -lt 4 ]; then failed=$((failed + 4 - runs)); status=1; fi
 line="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
 echo "$line"

@@ -13,7 +13,8 @@ public sealed class StartCameraMode : MonoBehaviour
             Debug.LogWarning($"'{name}' cannot set the starting camera mode: the scene has no camera rig");
             return;
         }
-        var preset = CamManager.Settings?.StartPreset ?? CamPresets.ThirdPersonCam;
+        var settings = CamManager.Settings;
+        var preset = settings != null ? settings.StartPreset : CamPresets.ThirdPersonCam;
         manager.Switch(preset);
     }
 }
