@@ -151,7 +151,7 @@ public sealed class UIManager : MonoBehaviour
         var picture = NativeShare.CaptureScreen();
         var teleport = TeleportManager.Instance;
         // The link source must always answer; without one in the scene the message goes alone.
-        if (teleport != null) teleport!.GetShareLinkAsync(OnLinkCreated);
+        if (teleport != null) teleport!.GetShareLinkAsync(OnLinkCreated, picture != null ? picture.EncodeToPNG() : null);
         else OnLinkCreated("");
         while (!linkReceived) yield return null;
 
