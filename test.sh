@@ -7,8 +7,8 @@ cd "$(dirname "$0")"
 command -v dotnet >/dev/null || { echo "test.sh: the .NET 10 SDK (dotnet) is needed" >&2; exit 1; }
 
 # Debian packages the tests use: Xvfb for the windowed tests, Mesa for OpenGL, liblzf and a C compiler for
-# the LZF cross-check, OpenEXR tools to read back encoded images.
-packages=(xvfb xauth libgl1-mesa-dri liblzf-dev gcc openexr)
+# the LZF cross-check, OpenEXR tools to read back encoded images, ffmpeg to make and play the test videos.
+packages=(xvfb xauth libgl1-mesa-dri liblzf-dev gcc openexr ffmpeg)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
@@ -46,7 +46,7 @@ run_tests() {
 }
 
 status=0
-for project in tests/Engine.Tests tests/Expo.Tests; do
+for project in tests/Analyzers.Tests tests/Engine.Tests tests/Expo.Tests; do
   run_tests "$project" || status=1
 done
 # The server's storage tests run on SQLite and on a PostgreSQL cluster started for this run.

@@ -31,7 +31,7 @@ public static class SettingsAssets
             catch (IOException e) { Debug.LogError($"settings file '{path}' cannot be read: {e.Message}; {typeof(T).Name} uses its defaults"); }
             catch (UnauthorizedAccessException e) { Debug.LogError($"settings file '{path}' cannot be read: {e.Message}; {typeof(T).Name} uses its defaults"); }
         }
-        asset ??= new T();
+        if (asset == null) asset = new T();
         asset.name = name;
         return asset;
     }

@@ -18,6 +18,7 @@ internal static class BuiltInModules
         FrameHooks.BuildFrame.Add(_ => AudioSystem.Update()); // after LateUpdate: sources and listener have settled
         PhysicsModule.Register();
         NavigationModule.Register();
+        VideoModule.Register();
     }
 
     public static void ResetRegistries()
@@ -33,5 +34,6 @@ internal static class BuiltInModules
         NavigationModule.Reset();
         InputMapping.InputMapper.Reset();
         AudioSystem.Reset();
+        VideoModule.Reset();
     }
 }

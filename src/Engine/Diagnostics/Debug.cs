@@ -40,7 +40,7 @@ public static class Debug
 
     public static void LogException(Exception e, EngineObject? context = null)
     {
-        string where = context is null ? "" : $" in '{context.name}' ({context.GetType().Name})";
+        string where = context == null ? "" : $" in '{context.name}' ({context.GetType().Name})";
         Write(LogLevel.Error, $"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
     }
 

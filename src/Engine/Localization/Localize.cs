@@ -32,7 +32,7 @@ public sealed class Localize : MonoBehaviour
     public void OnLocalize()
     {
         var label = GetComponent<TextGraphic>();
-        if (label is null || _term.Length == 0) return;
+        if (label == null || _term.Length == 0) return;
         string? translated = LocalizationManager.GetTranslation(_term);
         if (translated is null)
         {

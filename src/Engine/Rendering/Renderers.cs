@@ -22,7 +22,7 @@ public abstract class Renderer : Behaviour
     public Material? sharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
-        set => sharedMaterials = value is null ? Array.Empty<Material>() : new[] { value };
+        set => sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
     }
 
     [NonSerialized] private bool _ownsMaterial;
@@ -63,14 +63,16 @@ public sealed class MeshRenderer : Renderer
 {
     internal override void AddDraws(RenderFrame frame)
     {
-        var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        var filter = gameObject.GetComponent<MeshFilter>();
+        var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null || sharedMaterials.Length == 0) return;
         frame.Meshes.Add(new MeshDraw { Mesh = mesh!, World = transform.localToWorldMatrix, Material = sharedMaterials[0] });
     }
 
     protected override Bounds WorldBounds()
     {
-        var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        var filter = gameObject.GetComponent<MeshFilter>();
+        var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
         var local = mesh!.bounds;
         var m = transform.localToWorldMatrix;

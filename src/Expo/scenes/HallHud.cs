@@ -19,12 +19,12 @@ public static class HallHud
         manager._ingameMenu = Hud(canvas.transform).gameObject;
         manager._pauseMenuPopup = PausePopup();
         manager._helpMenuPopup = HelpPopup();
+        manager._boothSearchPanelTemplate = BoothSearchContent.Template();
         manager._sharePanelTemplate = SharePopup();
         manager._logosPanel = LogosPanel();
         var tutorial = canvas.AddComponent<PopupOpener>();
         tutorial.popupPrefab = TutorialPopup();
         canvas.AddComponent<TutorialViewer>().popupOpener = tutorial;
-        new GameObject("TeleportManager").AddComponent<TeleportManager>();
         new GameObject("MenuBackReader").AddComponent<MenuController>();
         return manager;
     }
