@@ -18,6 +18,7 @@ internal static class BuiltInModules
         FrameHooks.BuildFrame.Add(_ => AudioSystem.Update()); // after LateUpdate: sources and listener have settled
         PhysicsModule.Register();
         NavigationModule.Register();
+        VideoModule.Register();
         Ik.IkModule.Register();
     }
 
@@ -35,5 +36,6 @@ internal static class BuiltInModules
         Ik.IkModule.Reset();
         InputMapping.InputMapper.Reset();
         AudioSystem.Reset();
+        VideoModule.Reset();
     }
 }
