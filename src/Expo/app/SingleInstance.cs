@@ -99,7 +99,10 @@ public sealed class SingleInstance : IDisposable
             // the running app may not be listening yet
             catch (SocketException e) when (DateTime.UtcNow < deadline && e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
             {
+                // a second launch, before any frame runs: nothing else waits on this thread
+#pragma warning disable RS0030
                 Thread.Sleep(50);
+#pragma warning restore RS0030
             }
             catch (SocketException e)
             {

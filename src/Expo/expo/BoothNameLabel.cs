@@ -22,7 +22,8 @@ public sealed class BoothNameLabel : MonoBehaviour
     // the sheet's tab comes from the game setup, which is there once the hall has woken
     protected override void Start()
     {
-        var localize = GetComponent<Localize>() ?? gameObject.AddComponent<Localize>();
+        var localize = GetComponent<Localize>();
+        if (localize == null) localize = gameObject.AddComponent<Localize>();
         localize.Term = TeleportPoint.FullTerm(_boothNameTerm);
     }
 

@@ -18,7 +18,6 @@ internal sealed class AudioWorld : IDisposable
         Directory.CreateDirectory(_folder);
         // one-time warnings are per run: each world is a run of its own
         Debug.Reset();
-        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)));
         AudioSettings.ResetVolumes();
         SetupStagecraft.ResetForTests();
         SceneLoader.Reset();
@@ -26,8 +25,13 @@ internal sealed class AudioWorld : IDisposable
         BuildSettings.Register("Boot", _ => { });
         foreach (var (name, build) in scenes) BuildSettings.Register(name, build);
         Debug.MessageLogged += OnMessage;
-        Host = new EngineHost(new HeadlessPlatform(1280, 720, FrameSeconds), FrameSeconds);
-        AudioSystem.UseOutput(Output);
+        Host = new EngineHost(new EngineHostOptions
+        {
+            Platform = new HeadlessPlatform(1280, 720, FrameSeconds),
+            FixedFrameSeconds = FrameSeconds,
+            AudioOutput = Output,
+            Preferences = new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)),
+        });
         Load("Boot");
     }
 

@@ -42,7 +42,6 @@ public class ShippedBindingsTests
     [Fact]
     public void A_broken_content_file_is_reported_by_line_and_the_built_in_bindings_are_used()
     {
-        string before = ContentFolder.Root;
         string dir = Path.Combine(Path.GetTempPath(), "brivora-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "input"));
         File.WriteAllText(Path.Combine(dir, "input", "bindings.txt"), "[actions]\nJump = 16; button; keys=Spacebar\n");
@@ -51,7 +50,7 @@ public class ShippedBindingsTests
         Debug.MessageLogged += Capture;
         try
         {
-            ContentFolder.Root = dir;
+            using var host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), ContentFolder = dir });
             var loaded = ExpoBindings.Load();
 
             Assert.Equal(Shipped.Actions.Count, loaded.Actions.Count);
@@ -61,7 +60,6 @@ public class ShippedBindingsTests
         finally
         {
             Debug.MessageLogged -= Capture;
-            ContentFolder.Root = before;
             Directory.Delete(dir, recursive: true);
         }
     }
