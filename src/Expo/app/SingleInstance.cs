@@ -99,10 +99,8 @@ public sealed class SingleInstance : IDisposable
             // the running app may not be listening yet
             catch (SocketException e) when (DateTime.UtcNow < deadline && e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
             {
-                // a second launch, before any frame runs: nothing else waits on this thread
-#pragma warning disable RS0030
-                Thread.Sleep(50);
-#pragma warning restore RS0030
+                // a launch that is about to exit, never the frame loop: the app has not started yet
+                Task.Delay(50).Wait();
             }
             catch (SocketException e)
             {

@@ -24,7 +24,7 @@ public sealed class BoothNameLabel : MonoBehaviour
     {
         var localize = GetComponent<Localize>();
         if (localize == null) localize = gameObject.AddComponent<Localize>();
-        localize.Term = TeleportPoint.FullTerm(_boothNameTerm);
+        localize!.Term = TeleportPoint.FullTerm(_boothNameTerm);
     }
 
     protected override void LateUpdate()
