@@ -1,3 +1,4 @@
+using Brivora.Engine.Ik;
 using Brivora.Engine.InputMapping;
 using Brivora.Engine.Localization;
 
@@ -18,6 +19,7 @@ internal static class EngineModules
         new LocalizationModule(),
         new PhysicsModule(),
         new NavigationModule(),
+        new IkModule(),
         new AudioModule(),
         new VideoModule(),
     };
