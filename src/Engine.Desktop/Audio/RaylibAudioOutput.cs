@@ -36,6 +36,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.PlayAudioStream(_stream);
     }
 
+    // on average one and a half queued sub-buffers stand between the mix and the speaker
+    public double LatencySeconds => _silent is null ? 1.5 * SubBufferFrames / AudioSystem.SampleRate : 0;
+
     public string Name => _silent is null ? "raylib audio" : "raylib audio (no device: silent)";
 
     public void Pump(int framesByClock, AudioMixCallback mix)

@@ -96,7 +96,7 @@ public sealed partial class Animator
         int i = _compiled!.FindParameter(id);
         if (i < 0)
         {
-            Debug.LogOnce(LogLevel.Warning, $"animator-no-param-{InstanceId}-{id}", $"animator on '{name}': controller '{_controller?.name}' has no parameter with hash {id}");
+            Debug.LogOnce(LogLevel.Warning, $"animator-no-param-{InstanceId}-{id}", $"animator on '{name}': controller '{ControllerName}' has no parameter with hash {id}");
             return -1;
         }
         var actual = _compiled.Parameters[i].type;

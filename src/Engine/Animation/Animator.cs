@@ -194,9 +194,11 @@ public sealed partial class Animator : Behaviour
         }
         if (state != null) return true;
         Debug.LogOnce(LogLevel.Warning, $"animator-no-state-{InstanceId}-{hash}-{layer}",
-            $"animator on '{name}': no state with hash {hash} on {(layer >= 0 ? $"layer {layer}" : "any layer")} of '{_controller?.name}'");
+            $"animator on '{name}': no state with hash {hash} on {(layer >= 0 ? $"layer {layer}" : "any layer")} of '{ControllerName}'");
         return false;
     }
+
+    private string ControllerName => _controller != null ? _controller.name : "no controller";
 
     private LayerRuntime? Layer(int layer) => Bind() && (uint)layer < (uint)_layers.Length ? _layers[layer] : null;
 }

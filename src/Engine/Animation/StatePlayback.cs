@@ -48,7 +48,7 @@ internal sealed class StatePlayback
         Leaves[LeafCount++] = new MotionLeaf { Binding = binding, Weight = weight, TimeScale = timeScale };
     }
 
-    public bool Loops => State?.motion?.isLooping ?? false;
+    public bool Loops => State != null && State.motion != null && State.motion.isLooping;
 
     /// <summary>Clip time of a leaf at a state time: the same place in the cycle for every clip of the state.</summary>
     public static float ClipTime(AnimationClip clip, float normalizedTime)

@@ -28,6 +28,18 @@ public sealed class AudioClip : EngineObject
 
     internal bool IsPlayable => IsAlive && loadState == AudioDataLoadState.Loaded;
 
+    /// <summary>Where a streamed clip's sound comes from while it plays; null for a clip decoded whole.</summary>
+    internal AudioStreamBuffer? Stream { get; private set; }
+
+    /// <summary>A clip that plays whatever arrives in <paramref name="stream"/> (stereo at the mix rate), for as long as it plays.</summary>
+    public static AudioClip CreateStream(string name, AudioStreamBuffer stream) => new(name)
+    {
+        Stream = stream,
+        channels = 2,
+        frequency = AudioSystem.SampleRate,
+        loadState = AudioDataLoadState.Loaded,
+    };
+
     /// <summary>A clip made in code from interleaved samples in -1..1 (copied).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
     {

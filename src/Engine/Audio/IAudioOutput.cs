@@ -16,6 +16,9 @@ public interface IAudioOutput : IDisposable
     /// duration), so playback still advances in real time.
     /// </summary>
     void Pump(int framesByClock, AudioMixCallback mix);
+
+    /// <summary>About how far the mix runs ahead of what is heard (the device's queued buffers), so video can wait for its sound.</summary>
+    double LatencySeconds => 0;
 }
 
 /// <summary>An output without a device: the mix advances by frame time and is dropped.</summary>

@@ -3,13 +3,20 @@ namespace Brivora.Engine;
 /// <summary>Adds one playing source into the stereo mix and moves its position on, resampling its clip linearly to the mix rate.</summary>
 internal static class SourceMixer
 {
+    private static float[] _streamScratch = Array.Empty<float>();
+
     public static void Mix(AudioSource source, AudioClip clip, Span<float> stereo, in ListenerPose listener)
     {
-        float level = source.volume * (source.outputAudioMixerGroup?.EffectiveGain ?? 1f);
+        float level = source.volume * (source.outputAudioMixerGroup is { } group && group != null ? group.EffectiveGain : 1f);
         var (left, right) = SpatialGains.Compute(source.spatialBlend, source.rolloffMode, source.minDistance, source.maxDistance,
             source.spatialBlend > 0f ? source.transform.position - listener.Position : Vector3.Zero, listener.Right);
         left *= level;
         right *= level;
+        if (clip.Stream is { } stream)
+        {
+            MixStream(source, stream, stereo, left, right);
+            return;
+        }
 
         float[] data = clip.Samples;
         int frames = clip.samples;
@@ -47,5 +54,18 @@ internal static class SourceMixer
         if (loop && position >= frames) position %= frames;
         if (!loop && position >= frames) source.Stop();
         else source.Position = position;
+    }
+
+    /// <summary>A streamed clip is already stereo at the mix rate: what has arrived is added as it is; a shortfall stays silent.</summary>
+    private static void MixStream(AudioSource source, AudioStreamBuffer stream, Span<float> stereo, float left, float right)
+    {
+        if (_streamScratch.Length < stereo.Length) _streamScratch = new float[stereo.Length];
+        int n = stream.Read(_streamScratch.AsSpan(0, stereo.Length));
+        for (int i = 0; i < n; i += 2)
+        {
+            stereo[i] += _streamScratch[i] * left;
+            stereo[i + 1] += _streamScratch[i + 1] * right;
+        }
+        source.Position += n / 2;
     }
 }

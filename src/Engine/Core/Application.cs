@@ -69,25 +69,3 @@ public static class Application
         quitting = null;
     }
 }
-
-/// <summary>Rendering quality knobs the app sets at start-up.</summary>
-public static class QualitySettings
-{
-    /// <summary>Mipmap levels skipped for every texture (0 full resolution, 1 half, ...).</summary>
-    public static int globalTextureMipmapLimit { get; set; }
-
-    /// <summary>The active render configuration asset, or null for the default.</summary>
-    public static ScriptableObject? renderPipeline { get; set; }
-}
-
-/// <summary>Frees what nothing uses any more.</summary>
-public static class Resources
-{
-    public static AsyncOperation UnloadUnusedAssets()
-    {
-        GC.Collect();
-        var op = new AsyncOperation();
-        op.Complete();
-        return op;
-    }
-}

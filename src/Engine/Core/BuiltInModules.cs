@@ -19,6 +19,7 @@ internal static class BuiltInModules
         AnimationModule.Register(); // before physics: animators that animate with physics move first
         PhysicsModule.Register();
         NavigationModule.Register();
+        VideoModule.Register();
     }
 
     public static void ResetRegistries()
@@ -36,5 +37,6 @@ internal static class BuiltInModules
         NavigationModule.Reset();
         InputMapping.InputMapper.Reset();
         AudioSystem.Reset();
+        VideoModule.Reset();
     }
 }

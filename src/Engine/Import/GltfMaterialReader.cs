@@ -19,7 +19,11 @@ internal sealed class GltfMaterialReader
 
     public Material Get(GMaterial? source)
     {
-        if (source == null) return _default ??= Add(new Material("Default"));
+        if (source == null)
+        {
+            if (_default == null) _default = Add(new Material("Default"));
+            return _default;
+        }
         if (_materials.TryGetValue(source, out var done)) return done;
         var m = new Material(string.IsNullOrEmpty(source.Name) ? $"Material{source.LogicalIndex}" : source.Name);
         var baseColor = source.FindChannel("BaseColor");

@@ -19,32 +19,3 @@ public static partial class Input
         gyro.Clear();
     }
 }
-
-/// <summary>Orientation of the device, while <see cref="enabled"/> and present.</summary>
-public sealed class Gyroscope
-{
-    public bool enabled { get; set; }
-    public Quaternion attitude { get; private set; } = Quaternion.Identity;
-    /// <summary>Rotation rate in radians per second, drift removed; zero while disabled or absent.</summary>
-    public Vector3 rotationRateUnbiased { get; private set; }
-
-    internal void Read(InputState state)
-    {
-        bool reading = enabled && state.GyroscopePresent;
-        attitude = reading ? state.GyroAttitude : Quaternion.Identity;
-        rotationRateUnbiased = reading ? state.GyroRotationRateUnbiased : Vector3.Zero;
-    }
-
-    internal void Clear()
-    {
-        enabled = false;
-        attitude = Quaternion.Identity;
-        rotationRateUnbiased = Vector3.Zero;
-    }
-}
-
-/// <summary>What the machine can do.</summary>
-public static class SystemInfo
-{
-    public static bool supportsGyroscope => Input.GyroscopePresent;
-}

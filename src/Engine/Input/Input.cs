@@ -73,23 +73,3 @@ public static partial class Input
         ResetSensors();
     }
 }
-
-/// <summary>The mouse cursor's visibility and lock; applied to the window once per frame.</summary>
-public static class Cursor
-{
-    public static bool visible { get; set; } = true;
-    public static CursorLockMode lockState { get; set; } = CursorLockMode.None;
-
-    internal static void Reset()
-    {
-        visible = true;
-        lockState = CursorLockMode.None;
-    }
-}
-
-/// <summary>The screen size in pixels.</summary>
-public static class Screen
-{
-    public static int width { get; internal set; } = 1280;
-    public static int height { get; internal set; } = 720;
-}

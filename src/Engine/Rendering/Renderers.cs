@@ -22,10 +22,11 @@ public abstract class Renderer : Behaviour
     public Material? sharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
-        set => sharedMaterials = value is null ? Array.Empty<Material>() : new[] { value };
+        set => sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
     }
 
     [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] private bool _ownsAllMaterials;
 
     /// <summary>This renderer's own copy of its first material, made on first use so changes stay local.</summary>
     public Material? material
@@ -42,6 +43,22 @@ public abstract class Renderer : Behaviour
             return sharedMaterials[0];
         }
         set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of all its material slots, made on first use so changes stay local.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            if (!_ownsAllMaterials)
+            {
+                var own = (Material[])sharedMaterials.Clone();
+                for (int i = _ownsMaterial ? 1 : 0; i < own.Length; i++) own[i] = new Material(own[i]);
+                sharedMaterials = own;
+                _ownsMaterial = _ownsAllMaterials = true;
+            }
+            return sharedMaterials;
+        }
     }
 
     public Bounds bounds => WorldBounds();
@@ -88,49 +105,17 @@ public sealed class MeshRenderer : Renderer
 {
     internal override void AddDraws(RenderFrame frame)
     {
-        var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        var filter = gameObject.GetComponent<MeshFilter>();
+        var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null || sharedMaterials.Length == 0) return;
         AddMeshDraws(frame, mesh!, transform.localToWorldMatrix, skin: null);
     }
 
     protected override Bounds WorldBounds()
     {
-        var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        var filter = gameObject.GetComponent<MeshFilter>();
+        var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
         return TransformBounds(mesh!.bounds, transform.localToWorldMatrix);
-    }
-}
-
-/// <summary>Fills the frame's 3D part: the view of the deepest enabled camera, the sun and every enabled renderer.</summary>
-internal static class SceneFrameBuilder
-{
-    public static void Build(RenderFrame frame)
-    {
-        Camera? view = null;
-        foreach (var c in Camera.EnabledCameras)
-            if (view is null || c.depth >= view.depth) view = c;
-        if (view is null) return;
-        frame.HasCamera = true;
-        frame.ClearColor = view.backgroundColor;
-        frame.Camera = new CameraView
-        {
-            Position = view.transform.position,
-            Rotation = view.transform.rotation,
-            FieldOfView = view.fieldOfView,
-            Near = view.nearClipPlane,
-            Far = view.farClipPlane,
-        };
-        var sun = Light.Sun;
-        if (sun is not null)
-        {
-            frame.LightDirection = sun.transform.forward;
-            frame.LightColor = sun.color;
-            frame.LightIntensity = sun.intensity;
-        }
-        else frame.LightIntensity = 0f;
-        frame.AmbientColor = RenderSettings.ambientLight;
-        foreach (var g in LODGroup.EnabledGroups) g.Select(frame.Camera);
-        foreach (var r in Renderer.EnabledRenderers)
-            if (!r._lodHidden) r.AddDraws(frame);
     }
 }

@@ -8,6 +8,8 @@ public sealed class ProjectSettings : ScriptableObject
     public string sharingMessage = "";
     public string uriPrefix = "";
     public string dynamicLinkDomain = "";
+    /// <summary>The maker's web site, opened by the site button.</summary>
+    public string makerWebsite = "";
     // Build-time project data: carried, not read by the running app.
     public string productName = "Brivora Expo";
     public string projectIcon = "";

@@ -14,7 +14,6 @@ public sealed class FrameWorld : IDisposable
     public const double FrameSeconds = 1.0 / 32;
 
     private readonly string _tempFolder;
-    private readonly IBackendClient _previousBackend;
     private readonly string _previousContentRoot;
 
     /// <summary>A world whose build holds only the given scenes.</summary>
@@ -38,7 +37,6 @@ public sealed class FrameWorld : IDisposable
         _previousContentRoot = ContentFolder.Root;
         ContentFolder.Root = FindContentFolder();
 
-        _previousBackend = BackendServices.Client;
         Backend = new ScriptedBackend();
         BackendServices.Client = Backend;
 
@@ -121,7 +119,7 @@ public sealed class FrameWorld : IDisposable
         Host.Dispose();
         Logs.Dispose();
         BuildSettings.Clear();
-        BackendServices.Client = _previousBackend;
+        BackendServices.Shutdown();
         ContentFolder.Root = _previousContentRoot;
         ResetAppStatics();
         try { Directory.Delete(_tempFolder, recursive: true); }
@@ -151,10 +149,27 @@ public sealed class FrameWorld : IDisposable
     }
 }
 
-/// <summary>A backend whose dependency checks stay pending until the test answers them.</summary>
+/// <summary>
+/// A backend whose dependency checks stay pending until the test answers them. Short links are made by
+/// <see cref="ShortLinks"/> (none by default), links resolve to themselves, and events are recorded.
+/// </summary>
 public sealed class ScriptedBackend : IBackendClient
 {
     private readonly List<TaskCompletionSource<DependencyStatus>> _pending = new();
+
+    public Func<ShortLinkRequest, string?> ShortLinks { get; set; } = _ => null;
+    public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = new();
+
+    public Task<string?> CreateShortLinkAsync(ShortLinkRequest request) => Task.FromResult(ShortLinks(request));
+
+    public Task<string?> ResolveLinkAsync(string link) => Task.FromResult<string?>(link);
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        lock (Events) Events.Add((name, parameters));
+    }
+
+    public void Dispose() { }
 
     public int CheckCount { get; private set; }
 

@@ -3,9 +3,35 @@ namespace Brivora.Engine;
 /// <summary>
 /// A selectable with a value along one axis (slider, scroll bar): navigation along that axis steps
 /// the value, unless an explicit link leads away; across it, navigation moves the selection as usual.
+/// A change of the value redraws the control and raises <see cref="onValueChanged"/>, unless it came
+/// through <see cref="SetValueWithoutNotify"/>.
 /// </summary>
 public abstract class AxisSelectable : Selectable
 {
+    private protected float _value;
+
+    public UiEvent<float> onValueChanged = new();
+
+    public void SetValueWithoutNotify(float input) => Set(input, notify: false);
+
+    /// <summary>The value an input settles to (clamped, snapped; NaN replaced).</summary>
+    private protected abstract float Settle(float input);
+
+    /// <summary>Places the control's parts for the current value.</summary>
+    private protected abstract void UpdateVisuals();
+
+    private protected void Set(float input, bool notify)
+    {
+        float v = Settle(input);
+        if (_value == v) return;
+        _value = v;
+        UpdateVisuals();
+        if (notify) onValueChanged.Invoke(v);
+    }
+
+    // keeps the parts right when they are assigned or resized after the value was set
+    protected override void LateUpdate() => UpdateVisuals();
+
     /// <summary>0 for a horizontal control, 1 for a vertical one.</summary>
     protected abstract int ValueAxis { get; }
     /// <summary>True when the value grows leftwards or downwards.</summary>

@@ -9,7 +9,6 @@ public class Scrollbar : AxisSelectable, IBeginDragHandler, IDragHandler, IIniti
 {
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }
 
-    private float _value;
     private float _size = 0.2f;
     [NonSerialized] private Vector2 _grabOffset;
 
@@ -17,7 +16,6 @@ public class Scrollbar : AxisSelectable, IBeginDragHandler, IDragHandler, IIniti
     public Direction direction = Direction.LeftToRight;
     /// <summary>More than one: the value snaps to that many evenly spaced positions.</summary>
     public int numberOfSteps;
-    public UiEvent<float> onValueChanged = new();
 
     public float value
     {
@@ -38,8 +36,6 @@ public class Scrollbar : AxisSelectable, IBeginDragHandler, IDragHandler, IIniti
         }
     }
 
-    public void SetValueWithoutNotify(float input) => Set(input, notify: false);
-
     private int Axis => direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
     private bool Reversed => direction is Direction.RightToLeft or Direction.TopToBottom;
     private float StepSize => numberOfSteps > 1 ? 1f / (numberOfSteps - 1) : 0.1f;
@@ -50,14 +46,7 @@ public class Scrollbar : AxisSelectable, IBeginDragHandler, IDragHandler, IIniti
         return numberOfSteps > 1 ? MathF.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1) : v;
     }
 
-    private void Set(float input, bool notify)
-    {
-        float v = Snap(float.IsNaN(input) ? 0 : input);
-        if (_value == v) return;
-        _value = v;
-        UpdateVisuals();
-        if (notify) onValueChanged.Invoke(v);
-    }
+    private protected override float Settle(float input) => Snap(float.IsNaN(input) ? 0 : input);
 
     protected override void OnEnable()
     {
@@ -65,9 +54,7 @@ public class Scrollbar : AxisSelectable, IBeginDragHandler, IDragHandler, IIniti
         UpdateVisuals();
     }
 
-    protected override void LateUpdate() => UpdateVisuals();
-
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         if (handleRect == null) return;
         int axis = Axis;

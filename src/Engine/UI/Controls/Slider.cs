@@ -5,7 +5,7 @@ namespace Brivora.Engine;
 /// by stretching <see cref="fillRect"/> and placing <see cref="handleRect"/> along the
 /// <see cref="direction"/>. Pressing or dragging in the handle's area sets the value under the
 /// pointer (grabbing the handle keeps the grab offset); navigation along the slider's axis steps it
-/// by a tenth of the range (one for whole numbers). Every change raises <see cref="onValueChanged"/>.
+/// by a tenth of the range (one for whole numbers). Every change raises <see cref="AxisSelectable.onValueChanged"/>.
 /// </summary>
 public class Slider : AxisSelectable, IDragHandler, IInitializePotentialDragHandler
 {
@@ -15,12 +15,10 @@ public class Slider : AxisSelectable, IDragHandler, IInitializePotentialDragHand
     private float _minValue;
     private float _maxValue = 1f;
     private bool _wholeNumbers;
-    private float _value;
     [NonSerialized] private Vector2 _grabOffset;
 
     public RectTransform? fillRect;
     public RectTransform? handleRect;
-    public UiEvent<float> onValueChanged = new();
 
     public Direction direction
     {
@@ -59,8 +57,6 @@ public class Slider : AxisSelectable, IDragHandler, IInitializePotentialDragHand
         set => this.value = Mathf.Lerp(_minValue, _maxValue, value);
     }
 
-    public void SetValueWithoutNotify(float input) => Set(input, notify: false);
-
     private int Axis => _direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
     private bool Reversed => _direction is Direction.RightToLeft or Direction.TopToBottom;
 
@@ -74,14 +70,7 @@ public class Slider : AxisSelectable, IDragHandler, IInitializePotentialDragHand
         return _wholeNumbers ? MathF.Round(v) : v;
     }
 
-    private void Set(float input, bool notify)
-    {
-        float v = ClampValue(float.IsNaN(input) ? _minValue : input);
-        if (_value == v) return;
-        _value = v;
-        UpdateVisuals();
-        if (notify) onValueChanged.Invoke(v);
-    }
+    private protected override float Settle(float input) => ClampValue(float.IsNaN(input) ? _minValue : input);
 
     protected override void OnEnable()
     {
@@ -90,11 +79,7 @@ public class Slider : AxisSelectable, IDragHandler, IInitializePotentialDragHand
         UpdateVisuals();
     }
 
-    // keeps the fill and handle right when they are assigned or resized after the value was set
-    protected override void LateUpdate() => UpdateVisuals();
-
-    /// <summary>Places the fill and the handle for the current value.</summary>
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         float n = Reversed ? 1 - normalizedValue : normalizedValue;
         int axis = Axis;

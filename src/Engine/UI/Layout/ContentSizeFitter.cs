@@ -1,7 +1,7 @@
 namespace Brivora.Engine;
 
 /// <summary>Sizes its own rectangle to what its content asks for (its minimum or preferred size) on each chosen axis.</summary>
-public sealed class ContentSizeFitter : MonoBehaviour, ILayoutSelfController, ILayoutWatcher
+public sealed class ContentSizeFitter : LayoutBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 
@@ -20,8 +20,6 @@ public sealed class ContentSizeFitter : MonoBehaviour, ILayoutSelfController, IL
         set { if (_verticalFit != value) { _verticalFit = value; SetDirty(); } }
     }
 
-    public RectTransform rectTransform => (RectTransform)transform;
-
     public void SetLayoutHorizontal() => Fit(RectTransform.Axis.Horizontal, _horizontalFit);
     public void SetLayoutVertical() => Fit(RectTransform.Axis.Vertical, _verticalFit);
 
@@ -34,26 +32,7 @@ public sealed class ContentSizeFitter : MonoBehaviour, ILayoutSelfController, IL
         rt.SetSizeWithCurrentAnchors(axis, size);
     }
 
-    private void SetDirty()
-    {
-        if (_gameObject is not null) LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
-    }
-
-    protected override void OnEnable()
-    {
-        LayoutRebuilder.Watch(this);
-        SetDirty();
-    }
-
-    protected override void OnDisable()
-    {
-        LayoutRebuilder.Unwatch(this);
-        SetDirty();
-    }
-
-    int ILayoutWatcher.LastWatchSignature { get; set; }
-
     // stretched anchors make the fitted size depend on the parent's size
-    int ILayoutWatcher.ComputeWatchSignature() =>
+    private protected override int ComputeWatchSignature() =>
         HashCode.Combine(rectTransform.parent is RectTransform p ? p.LayoutSize() : Vector2.Zero, rectTransform.anchorMin, rectTransform.anchorMax);
 }

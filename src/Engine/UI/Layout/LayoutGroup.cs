@@ -5,15 +5,13 @@ namespace Brivora.Engine;
 /// <see cref="padding"/>, and offers the size it needs to the layout above it. Children are placed
 /// from the top-left corner; their anchors are set to it.
 /// </summary>
-public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup, ILayoutWatcher
+public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGroup
 {
     public RectOffset padding = new();
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
     [NonSerialized] private readonly List<RectTransform> _rectChildren = new();
     [NonSerialized] private Vector2 _totalMin, _totalPreferred, _totalFlexible;
-
-    public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>The children being arranged, in sibling order (filled by the horizontal input pass).</summary>
     protected List<RectTransform> rectChildren => _rectChildren;
@@ -80,27 +78,7 @@ public abstract class LayoutGroup : MonoBehaviour, ILayoutElement, ILayoutGroup,
         child.anchoredPosition = child.anchoredPosition.With(axis, axis == 0 ? pos + size * p : -pos - size * (1 - p));
     }
 
-    /// <summary>Asks for this group's layout to run again before the next drawing.</summary>
-    protected void SetDirty()
-    {
-        if (_gameObject is not null) LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
-    }
-
-    protected override void OnEnable()
-    {
-        LayoutRebuilder.Watch(this);
-        SetDirty();
-    }
-
-    protected override void OnDisable()
-    {
-        LayoutRebuilder.Unwatch(this);
-        SetDirty();
-    }
-
-    int ILayoutWatcher.LastWatchSignature { get; set; }
-
-    int ILayoutWatcher.ComputeWatchSignature()
+    private protected override int ComputeWatchSignature()
     {
         var hash = new HashCode();
         hash.Add(rectTransform.LayoutSize());

@@ -11,6 +11,9 @@ public static class BootScenes
         var audio = stagecraft.AddComponent<SystemSetup>();
         audio._systemName = "Audio";
         audio._systemSettings = SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio");
+        var raycast = stagecraft.AddComponent<SystemSetup>();
+        raycast._systemName = "Raycast";
+        raycast._systemSettings = SettingsAssets.Load<Stagecraft.Raycasting.RaycastSettings>("raycast");
         var cameras = stagecraft.AddComponent<SystemSetup>();
         cameras._systemName = "Cameras";
         cameras._systemSettings = SettingsAssets.Load<CameraSettings>("cameras");

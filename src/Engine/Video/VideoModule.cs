@@ -1,0 +1,50 @@
+namespace Brivora.Engine;
+
+/// <summary>Hooks video into the frame: players show their due frames after Update, and near-plane pictures go under the interface.</summary>
+internal static class VideoModule
+{
+    internal static readonly List<VideoPlayer> Players = new();
+    private static readonly List<UiDraw> NearPlaneDraws = new();
+
+    public static void Register()
+    {
+        FrameHooks.Animate.Add(Tick);
+        FrameHooks.BuildFrame.Add(DrawNearPlane);
+    }
+
+    private static void Tick()
+    {
+        double dt = Time.unscaledDeltaTime;
+        for (int i = 0; i < Players.Count; i++)
+        {
+            var player = Players[i];
+            try { player.Tick(dt); }
+            catch (Exception e) { Debug.LogException(e, player); }
+        }
+    }
+
+    /// <summary>Players drawing over the camera's view go first in the interface list, each on a black backdrop.</summary>
+    private static void DrawNearPlane(RenderFrame frame)
+    {
+        NearPlaneDraws.Clear();
+        foreach (var player in Players)
+        {
+            if (player.NearPlaneCamera == null) continue;
+            var texture = player.texture!;
+            var screen = new Rect(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+            NearPlaneDraws.Add(new UiDraw { Kind = UiDrawKind.Quad, Rect = screen, Color = Color.black, Uv = new Rect(0, 0, 1, 1) });
+            NearPlaneDraws.Add(new UiDraw
+            {
+                Kind = UiDrawKind.Quad,
+                Rect = VideoPlayer.NearPlaneRect(texture.Width, texture.Height, frame.ScreenWidth, frame.ScreenHeight, player.aspectRatio),
+                Color = Color.white,
+                Texture = texture,
+                Uv = new Rect(0, 0, 1, 1),
+                Clip = screen,
+            });
+        }
+        if (NearPlaneDraws.Count > 0) frame.Ui.InsertRange(0, NearPlaneDraws);
+    }
+
+    public static void Reset() => Players.Clear();
+}

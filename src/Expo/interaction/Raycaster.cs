@@ -1,0 +1,82 @@
+/// <summary>
+/// Casts the view ray from the main camera every physics step and keeps the one current interactable
+/// of the app: the exhibit whose own collider the ray hits first. A hit on anything else keeps the
+/// current one; a miss clears it. E and Q (or the pad's interact buttons) raise the interact events
+/// while the current exhibit offers that interaction; the interact buttons do the invoking.
+/// </summary>
+public sealed class Raycaster : MonoBehaviour
+{
+    public float _interactMaxRange = 10f;
+    public LayerMask _hitLayers = Physics.DefaultRaycastLayers;
+
+    /// <summary>The one current interactable of the app; a destroyed exhibit reads as none.</summary>
+    public static Interactable? currentInteractable;
+
+    [NonSerialized] private Transform? camTransform;
+    // whether the last announced state had an exhibit, so one destroyed while current is announced as gone
+    [NonSerialized] private bool _announcedOne;
+
+    protected override void Awake() => camTransform = MainCameraTransform();
+
+    protected override void OnDestroy()
+    {
+        if (!_announcedOne) return;
+        currentInteractable = null;
+        EventManager.Trigger(Events.InteractableChanged);
+        EventManager.Trigger(Events.LookedAwayFromInteractables);
+    }
+
+    protected override void FixedUpdate() => HandleRayCastInteractions();
+
+    protected override void Update()
+    {
+        var current = currentInteractable;
+        if (current == null) return;
+        var pad = InputTransmitter.player;
+        if ((Input.GetKeyDown(KeyCode.E) || PadPressed(pad, InputConstants.Action.Interact)) && current!.Interact1Action is not null)
+            EventManager.Trigger(Events.Interact1Invoked);
+        if ((Input.GetKeyDown(KeyCode.Q) || PadPressed(pad, InputConstants.Action.InteractSecond)) && current!.Interact2Action is not null)
+            EventManager.Trigger(Events.Interact2Invoked);
+    }
+
+    // The pad's interact buttons, read from the mapping directly so they work in every scheme like the keys.
+    private static bool PadPressed(Brivora.Engine.InputMapping.Player? player, int action) =>
+        player is not null && player.GetButtonDown(action);
+
+    private void HandleRayCastInteractions()
+    {
+        if (camTransform == null) camTransform = MainCameraTransform();
+        if (camTransform == null)
+        {
+            Debug.LogOnce(LogLevel.Warning, "raycaster-no-camera", $"raycaster '{name}' finds no main camera; exhibits cannot be looked at until one appears");
+            return;
+        }
+        // an exhibit destroyed while current is gone, even when the ray now rests on a wall
+        if (_announcedOne && currentInteractable == null) Announce(null);
+        var cam = camTransform!;
+        if (Physics.Raycast(cam.position, cam.forward, out var hit, _interactMaxRange, _hitLayers, QueryTriggerInteraction.Ignore))
+        {
+            var found = hit.collider.GetComponent<Interactable>();
+            if (found == null || (found == currentInteractable && _announcedOne)) return;
+            Announce(found);
+        }
+        else if (_announcedOne)
+        {
+            Announce(null);
+        }
+    }
+
+    private void Announce(Interactable? found)
+    {
+        currentInteractable = found;
+        _announcedOne = found != null;
+        EventManager.Trigger(Events.InteractableChanged);
+        EventManager.Trigger(_announcedOne ? Events.LookedAtInteractable : Events.LookedAwayFromInteractables);
+    }
+
+    private static Transform? MainCameraTransform()
+    {
+        var main = Camera.main;
+        return main != null ? main!.transform : null;
+    }
+}
