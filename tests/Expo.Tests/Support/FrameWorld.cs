@@ -130,6 +130,7 @@ public sealed class FrameWorld : IDisposable
     {
         SetupStagecraft.ResetForTests();
         FirebaseInitialization.ResetForTests();
+        ServerVersionManager.ResetForTests();
         GameSettings.Reset();
         SceneLoader.Reset();
         Templates.Forget();
