@@ -36,7 +36,8 @@ public sealed class Localize : MonoBehaviour
         string? translated = LocalizationManager.GetTranslation(_term);
         if (translated is null)
         {
-            Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
+            if (LocalizationManager.SheetHasCurrentLanguage)
+                Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
             translated = _term;
         }
         // Arabic shows in display order in either language (the fix leaves other scripts alone); marks

@@ -77,7 +77,7 @@ public sealed class AudioSettings : SystemSettings, IJsonOnDeserialized
     {
         if (string.IsNullOrEmpty(groupName)) return null;
         var group = MasterMixer != null ? MasterMixer.FindGroup(groupName) : null;
-        if (group == null) Debug.LogError($"audio settings: {field} names group '{groupName}', which {(MasterMixer == null ? "no mixer holds" : $"mixer '{MasterMixer.name}' does not have")}; those sounds play without a group");
+        if (group == null) SettingsAssets.ReportProblem($"{field} names group '{groupName}', which {(MasterMixer == null ? "no mixer holds" : $"mixer '{MasterMixer.name}' does not have")}; those sounds play without a group");
         return group;
     }
 

@@ -1,3 +1,4 @@
+using Brivora.Engine.Localization;
 using Brivora.Engine.UIKit;
 
 /// <summary>
@@ -102,7 +103,9 @@ public static class HallHud
         var pictureRect = UiFactory.Node(body, "Picture");
         pictureRect.Place(new Vector2(0.5f, 0.5f), new Vector2(320, 180), new Vector2(0, 45));
         panel.picture = pictureRect.gameObject.AddComponent<RawImage>();
+        panel.title = body.Find("Title")!.GetComponent<Localize>();
         var hint = UiFactory.Label(body, "ShareHint", "Share/Hint", 20, TextAnchor.MiddleCenter, Theme.Muted);
+        panel.hint = hint.GetComponent<Localize>();
         ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 40), new Vector2(0, 118));
         var pathRect = UiFactory.Node(body, "SavedPath");
         pathRect.Place(new Vector2(0.5f, 0f), new Vector2(600, 30), new Vector2(0, 88));

@@ -166,6 +166,7 @@ public sealed class UIManager : MonoBehaviour
             Debug.Log(_link);
             message = GameSetup.SharingMessage + "  " + _link;
         }
+        // a picture that could not be saved still opens the panel, which tells the visitor why
         var shared = picture == null ? null : NativeShare.Share(picture, "Brivora Expo", "", message);
         if (picture == null) Debug.LogError("the screen could not be captured; nothing is shared");
         yield return null;
@@ -174,8 +175,10 @@ public sealed class UIManager : MonoBehaviour
         foreach (var c in hidden)
             if (c != null) c.enabled = true;
         if (_logosPanel != null) _logosPanel.SetActive(false);
-        if (shared is not null && OpenPopup(_sharePanelTemplate, "share") is { } panel)
-            if (panel.GetComponent<SharePanel>() is { } share && share != null) share.Show(shared);
+        if (shared is null) yield break;
+        var panel = OpenPopup(_sharePanelTemplate, "share");
+        var sharePanel = panel != null ? panel!.GetComponent<SharePanel>() : null;
+        if (sharePanel != null) sharePanel!.Show(shared);
     }
 
     private List<Canvas> OtherCanvases()
