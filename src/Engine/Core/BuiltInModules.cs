@@ -20,6 +20,7 @@ internal static class BuiltInModules
         PhysicsModule.Register();
         NavigationModule.Register();
         VideoModule.Register();
+        Ik.IkModule.Register();
     }
 
     public static void ResetRegistries()
@@ -35,6 +36,7 @@ internal static class BuiltInModules
         AnimationModule.Reset();
         PhysicsModule.Reset();
         NavigationModule.Reset();
+        Ik.IkModule.Reset();
         InputMapping.InputMapper.Reset();
         AudioSystem.Reset();
         VideoModule.Reset();
