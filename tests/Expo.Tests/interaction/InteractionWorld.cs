@@ -18,7 +18,12 @@ public sealed class InteractionWorld : IDisposable
         Ray._interactMaxRange = range;
         Ray._hitLayers = LayerMask.GetMask("Default");
         var canvas = UiFactory.Canvas("HudCanvas", 10);
-        Buttons = InteractionHud.Add(canvas.transform);
+        Hub = canvas.AddComponent<UIManager>();
+        var hud = UiFactory.Node(canvas.transform, "HUD");
+        hud.Stretch();
+        Hub._ingameMenu = hud.gameObject;
+        Hub._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
+        Buttons = InteractionHud.Add(hud);
         Step();
     }
 
@@ -26,6 +31,7 @@ public sealed class InteractionWorld : IDisposable
     public Transform Camera { get; }
     public Raycaster Ray { get; }
     public InteractButton Buttons { get; }
+    public UIManager Hub { get; }
     public HeadlessDevices Devices => Input.Devices;
 
     public GameObject Button1 => Buttons._interact1Button!.gameObject;
