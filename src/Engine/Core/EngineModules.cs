@@ -17,6 +17,7 @@ internal static class EngineModules
         new UiModule(),
         new InputMappingModule(),
         new LocalizationModule(),
+        new AnimationModule(), // before physics: animators that animate with physics move first
         new PhysicsModule(),
         new NavigationModule(),
         new IkModule(),

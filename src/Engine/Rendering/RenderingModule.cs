@@ -8,6 +8,7 @@ internal sealed class RenderingModule : EngineModule
         Camera.ResetAll();
         Light.ResetAll();
         Renderer.ResetAll();
+        LODGroup.ResetAll();
         RenderSettings.Reset();
     }
 
