@@ -26,6 +26,7 @@ public abstract class Renderer : Behaviour
     }
 
     [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] private bool _ownsAllMaterials;
 
     /// <summary>This renderer's own copy of its first material, made on first use so changes stay local.</summary>
     public Material? material
@@ -42,6 +43,22 @@ public abstract class Renderer : Behaviour
             return sharedMaterials[0];
         }
         set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of all its material slots, made on first use so changes stay local.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            if (!_ownsAllMaterials)
+            {
+                var own = (Material[])sharedMaterials.Clone();
+                for (int i = _ownsMaterial ? 1 : 0; i < own.Length; i++) own[i] = new Material(own[i]);
+                sharedMaterials = own;
+                _ownsMaterial = _ownsAllMaterials = true;
+            }
+            return sharedMaterials;
+        }
     }
 
     public Bounds bounds => WorldBounds();

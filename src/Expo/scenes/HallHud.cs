@@ -22,6 +22,8 @@ public static class HallHud
         manager._helpMenuPopup = HelpPopup();
         manager._boothSearchPanelTemplate = BoothSearchContent.Template();
         manager._sharePanelTemplate = SharePopup();
+        manager._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
+        manager._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
         manager._logosPanel = LogosPanel();
         var tutorial = canvas.AddComponent<PopupOpener>();
         tutorial.popupPrefab = TutorialPopup();

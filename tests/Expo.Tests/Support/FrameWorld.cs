@@ -130,6 +130,7 @@ public sealed class FrameWorld : IDisposable
     {
         SetupStagecraft.ResetForTests();
         FirebaseInitialization.ResetForTests();
+        ServerVersionManager.ResetForTests();
         GameSettings.Reset();
         SceneLoader.Reset();
         Templates.Forget();
@@ -151,7 +152,8 @@ public sealed class FrameWorld : IDisposable
 
 /// <summary>
 /// A backend whose dependency checks stay pending until the test answers them. Short links are made by
-/// <see cref="ShortLinks"/> (none by default), links resolve to themselves, and events are recorded.
+/// <see cref="ShortLinks"/> (none by default) and the requests kept, links resolve through <see cref="Resolve"/>
+/// (to themselves by default), and events are recorded.
 /// </summary>
 public sealed class ScriptedBackend : IBackendClient
 {
@@ -160,9 +162,16 @@ public sealed class ScriptedBackend : IBackendClient
     public Func<ShortLinkRequest, string?> ShortLinks { get; set; } = _ => null;
     public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = new();
 
-    public Task<string?> CreateShortLinkAsync(ShortLinkRequest request) => Task.FromResult(ShortLinks(request));
+    public Func<string, string?> Resolve { get; set; } = link => link;
+    public List<ShortLinkRequest> ShortLinkRequests { get; } = new();
 
-    public Task<string?> ResolveLinkAsync(string link) => Task.FromResult<string?>(link);
+    public Task<string?> CreateShortLinkAsync(ShortLinkRequest request)
+    {
+        lock (ShortLinkRequests) ShortLinkRequests.Add(request);
+        return Task.FromResult(ShortLinks(request));
+    }
+
+    public Task<string?> ResolveLinkAsync(string link) => Task.FromResult(Resolve(link));
 
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
