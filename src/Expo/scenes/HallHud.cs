@@ -23,6 +23,7 @@ public static class HallHud
         manager._boothSearchPanelTemplate = BoothSearchContent.Template();
         manager._sharePanelTemplate = SharePopup();
         manager._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
+        manager._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
         manager._logosPanel = LogosPanel();
         var tutorial = canvas.AddComponent<PopupOpener>();
         tutorial.popupPrefab = TutorialPopup();

@@ -23,6 +23,7 @@ public sealed class InteractionWorld : IDisposable
         hud.Stretch();
         Hub._ingameMenu = hud.gameObject;
         Hub._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
+        Hub._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
         Buttons = InteractionHud.Add(hud);
         Step();
     }

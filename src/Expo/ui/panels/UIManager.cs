@@ -23,6 +23,7 @@ public sealed class UIManager : MonoBehaviour
     public GameObject? _fullscreenImagePanelTemplate;
     public GameObject? _fullscreenVideoPanelTemplate;
     public GameObject? _boothSearchPanelTemplate;
+    public GameObject? _npcInteractionPanelTemplate;
     public GameObject? _pauseMenuPopup;
     public GameObject? _helpMenuPopup;
     /// <summary>The HUD: hidden while any panel is up.</summary>
@@ -41,6 +42,7 @@ public sealed class UIManager : MonoBehaviour
     [NonSerialized] private UiPanel? _fullscreenImagePanel;
     [NonSerialized] private UiPanel? _fullscreenVideoPanel;
     [NonSerialized] private UiPanel? _boothSearchPanel;
+    [NonSerialized] private UiPanel? _npcInteractionPanel;
     [NonSerialized] private Canvas? m_canvas;
     [NonSerialized] private ControllerScheme _previousControllerScheme = ControllerScheme.Character;
     [NonSerialized] private bool _sweeping;
@@ -103,6 +105,19 @@ public sealed class UIManager : MonoBehaviour
     }
 
     public void HideFullScreenVideoPanel() => HidePanel(_fullscreenVideoPanel);
+
+    /// <summary>Opens the attendant panel with <paramref name="data"/>'s title and questions, all folded.</summary>
+    public void ShowNpcPanel(InteractableNpcData data)
+    {
+        var panel = ReusedPanel(ref _npcInteractionPanel, _npcInteractionPanelTemplate, "attendant", out _);
+        if (panel == null) return;
+        PanelShown(panel!);
+        var conversation = panel!.GetComponent<NpcInteractionPanel>();
+        if (conversation != null) conversation!.ShowNpcPanel(data);
+        else Debug.LogError($"attendant panel '{panel.name}' has no conversation component; the questions are not shown");
+    }
+
+    public void HideNpcPanel() => HidePanel(_npcInteractionPanel);
 
     /// <summary>The back action outside the button cool-down: settings are saved; panels close through their own buttons.</summary>
     public void BackPressed() => EventManager.Trigger(Events.SaveAndCommit);
