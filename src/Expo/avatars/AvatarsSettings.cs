@@ -40,7 +40,7 @@ public sealed class AvatarsSettings : SystemSettings
     [Serializable]
     public sealed class GroupEntry
     {
-        public CharacterGroupName groupName;
+        [JsonConverter(typeof(JsonStringEnumConverter))] public CharacterGroupName groupName;
         public string[] avatars = Array.Empty<string>();
     }
 
@@ -49,8 +49,8 @@ public sealed class AvatarsSettings : SystemSettings
     {
         public string defaultAnimator = "";
         public bool applyRootMotion = true;
-        public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
-        public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+        [JsonConverter(typeof(JsonStringEnumConverter))] public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+        [JsonConverter(typeof(JsonStringEnumConverter))] public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
     }
 
     public override void Init()

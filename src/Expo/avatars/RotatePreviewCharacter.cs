@@ -28,7 +28,7 @@ public sealed class RotatePreviewCharacter : MonoBehaviour, IPointerDownHandler
             var touch = Input.GetTouch(0);
             if (touch.phase == TouchPhase.Moved) UpdateCharacterRotation(Vector3.UnitY, (touch.position.X - lastPosition.X) * DegreesPerTouchPixel);
             lastPosition = touch.position;
-            if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) _canDrag = false;
+            if (touch.phase == TouchPhase.Ended) _canDrag = false;
             return;
         }
         if (Input.GetMouseButton(0)) UpdateCharacterRotation(Vector3.UnitY, MouseAxisX() * DegreesPerMouseAxis);

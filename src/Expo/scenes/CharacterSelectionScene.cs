@@ -16,25 +16,25 @@ public static class CharacterSelectionScene
 
         var canvas = UiFactory.Canvas("CharacterSelectionCanvas", 0);
         var preview = UiFactory.Node(canvas.transform, "PreviewArea");
-        preview.Place(new Vector2(0.5f, 0.5f), new Vector2(520, 560), new Vector2(0, 10), new Vector2(0.5f, 0.5f));
+        preview.Place(new Vector2(0.5f, 0.5f), new Vector2(520, 420), new Vector2(0, 20), new Vector2(0.5f, 0.5f));
         preview.gameObject.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var rotate = preview.gameObject.AddComponent<RotatePreviewCharacter>();
         rotate._characterSelector = selector;
         selector.gameObject.AddComponent<PreviewTurntable>()._rotate = rotate;
 
         var title = UiFactory.Label(canvas.transform, "Title", "CharacterSelection/Title", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
-        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 64), new Vector2(0, -60), new Vector2(0.5f, 0.5f));
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 64), new Vector2(0, -48), new Vector2(0.5f, 0.5f));
         var nameField = NameRow(canvas.transform);
 
         var panel = canvas.AddComponent<AvatarSelectionPanel>();
         panel._characterSelector = selector;
-        var arrows = MirroredRow(canvas.transform, "CharacterArrows", new Vector2(0.5f, 0.5f), new Vector2(860, 80), new Vector2(0, 40), 0);
+        var arrows = MirroredRow(canvas.transform, "CharacterArrows", new Vector2(0.5f, 0.5f), new Vector2(860, 80), new Vector2(0, 20), 0);
         panel._prevCharacterButton = Arrow(arrows, "PreviousCharacterButton", "Arrow/Previous");
         var gap = UiFactory.InRow(UiFactory.Node(arrows, "Gap"));
         gap.sizeDelta = new Vector2(660, 10);
         panel._nextCharacterButton = Arrow(arrows, "NextCharacterButton", "Arrow/Next");
 
-        var groups = MirroredRow(canvas.transform, "GroupRow", new Vector2(0.5f, 0f), new Vector2(560, 72), new Vector2(0, 190), 16);
+        var groups = MirroredRow(canvas.transform, "GroupRow", new Vector2(0.5f, 0f), new Vector2(560, 72), new Vector2(0, 140), 16);
         panel._prevCategoryButton = Arrow(groups, "PreviousGroupButton", "Arrow/Previous");
         var label = UiFactory.InRow(UiFactory.Label(groups, "GroupLabel", nameof(CharacterGroupName.Men), Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Gold));
         ((RectTransform)label.transform).sizeDelta = new Vector2(300, 72);
@@ -42,7 +42,7 @@ public static class CharacterSelectionScene
         panel._nextCategoryButton = Arrow(groups, "NextGroupButton", "Arrow/Next");
 
         panel._enterButton = UiFactory.Button(canvas.transform, "EnterHallButton", "CharacterSelection/Enter", NoAction, new Vector2(360, 72));
-        ((RectTransform)panel._enterButton.transform).Place(new Vector2(0.5f, 0f), new Vector2(360, 72), new Vector2(0, 80), new Vector2(0.5f, 0.5f));
+        ((RectTransform)panel._enterButton.transform).Place(new Vector2(0.5f, 0f), new Vector2(360, 72), new Vector2(0, 56), new Vector2(0.5f, 0.5f));
         canvas.AddComponent<MenuFocus>().candidates.AddRange(new Selectable[] { panel._enterButton, nameField });
     }
 
@@ -56,8 +56,8 @@ public static class CharacterSelectionScene
         var view = camera.AddComponent<Camera>();
         view.fieldOfView = 34f;
         view.backgroundColor = Theme.Night;
-        camera.transform.position = new Vector3(0, 1.05f, 3.9f);
-        camera.transform.LookAt(new Vector3(0, 0.92f, 0));
+        camera.transform.position = new Vector3(0, 1.3f, 5.8f);
+        camera.transform.LookAt(new Vector3(0, 0.88f, 0));
 
         var sun = new GameObject("Key Light").AddComponent<Light>();
         sun.intensity = 1.05f;
@@ -90,7 +90,7 @@ public static class CharacterSelectionScene
 
     private static InputField NameRow(Transform canvas)
     {
-        var row = MirroredRow(canvas, "NameRow", new Vector2(0.5f, 1f), new Vector2(700, 56), new Vector2(0, -130), 16);
+        var row = MirroredRow(canvas, "NameRow", new Vector2(0.5f, 1f), new Vector2(700, 56), new Vector2(0, -112), 16);
         var prompt = UiFactory.InRow(UiFactory.Label(row, "NamePrompt", "CharacterSelection/NamePrompt", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Muted));
         ((RectTransform)prompt.transform).sizeDelta = new Vector2(200, 56);
         var field = UiFactory.TextField(row, "UserNameField", "CharacterSelection/NamePlaceholder", new Vector2(420, 56));
