@@ -16,4 +16,12 @@ public static class Avatars
         CurrentSelectedCharacter = settings.DefaultAvatar != null ? settings.DefaultAvatar!.name : FallbackAvatar;
         CurrentCharacterName = "Player_" + Random.Shared.Next(0, 10000).ToString("D5");
     }
+
+    /// <summary>Forgets the run's settings and choices (each test is a fresh run).</summary>
+    internal static void Reset()
+    {
+        AvatarsSettings = null;
+        CurrentSelectedCharacter = FallbackAvatar;
+        CurrentCharacterName = "";
+    }
 }
