@@ -16,6 +16,7 @@ internal static class BuiltInModules
         FrameHooks.BuildFrame.Add(SceneFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(UiFrameBuilder.Build);
         FrameHooks.BuildFrame.Add(_ => AudioSystem.Update()); // after LateUpdate: sources and listener have settled
+        AnimationModule.Register(); // before physics: animators that animate with physics move first
         PhysicsModule.Register();
         NavigationModule.Register();
         VideoModule.Register();
@@ -28,9 +29,11 @@ internal static class BuiltInModules
         Camera.ResetAll();
         Light.ResetAll();
         Renderer.ResetAll();
+        LODGroup.ResetAll();
         RenderSettings.Reset();
         EventSystem.Reset();
         LocalizationManager.Reset();
+        AnimationModule.Reset();
         PhysicsModule.Reset();
         NavigationModule.Reset();
         Ik.IkModule.Reset();
