@@ -14,7 +14,6 @@ public sealed class FrameWorld : IDisposable
     public const double FrameSeconds = 1.0 / 32;
 
     private readonly string _tempFolder;
-    private readonly string _previousContentRoot;
 
     /// <summary>A world whose build holds only the given scenes.</summary>
     public FrameWorld(params (string Name, Action<Scene> Build)[] scenes)
@@ -32,17 +31,18 @@ public sealed class FrameWorld : IDisposable
         _tempFolder = Path.Combine(Path.GetTempPath(), "brivora-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_tempFolder);
         PreferencesPath = Path.Combine(_tempFolder, "prefs.json");
-        PlayerPrefs.Use(new PreferencesStore(PreferencesPath));
-
-        _previousContentRoot = ContentFolder.Root;
-        ContentFolder.Root = FindContentFolder();
-
         Backend = new ScriptedBackend();
-        BackendServices.Client = Backend;
 
         registerScenes();
         Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(Platform, FrameSeconds);
+        Host = new EngineHost(new EngineHostOptions
+        {
+            Platform = Platform,
+            FixedFrameSeconds = FrameSeconds,
+            Preferences = new PreferencesStore(PreferencesPath),
+            ContentFolder = FindContentFolder(),
+            Backend = Backend,
+        });
         Logs = new LogCapture();
     }
 
@@ -119,8 +119,6 @@ public sealed class FrameWorld : IDisposable
         Host.Dispose();
         Logs.Dispose();
         BuildSettings.Clear();
-        BackendServices.Shutdown();
-        ContentFolder.Root = _previousContentRoot;
         ResetAppStatics();
         try { Directory.Delete(_tempFolder, recursive: true); }
         catch (IOException e) { Console.Error.WriteLine($"temp folder '{_tempFolder}' not removed: {e.Message}"); }

@@ -109,8 +109,9 @@ public class BoothSearchTests : IDisposable
         var panel = _hall.OpenSearch();
         var space = panel._boothNameStraps.Single(s => s._boothNameTerm == "Space Gallery");
         Assert.Equal("معرض الفضاء", space.GetStrapName);
-        Assert.Equal(LocalizationManager.ApplyRtlFix("معرض الفضاء", keepDiacritics: false, hinduDigits: false), space._text!.text);
-        Assert.NotEqual(space.GetStrapName, space._text.text);
+        // the label takes the name in reading order and shapes and orders each line it lays out
+        Assert.Equal("معرض الفضاء", space._text!.text);
+        Assert.True(space._text.fixRightToLeft);
         Assert.Equal(TextAnchor.MiddleRight, space._text.alignment);
         Assert.Equal(TextAnchor.MiddleRight, panel._displayTextfield!.textComponent!.alignment);
 
