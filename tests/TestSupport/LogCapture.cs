@@ -1,3 +1,4 @@
+using System.Collections;
 using Brivora.Engine;
 
 namespace Brivora.Testing;
@@ -6,7 +7,7 @@ namespace Brivora.Testing;
 /// Collects the engine's log lines while alive; with a filter, only lines that contain it (a test's
 /// own temp path), so lines from tests running beside it stay out.
 /// </summary>
-public sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable, IEnumerable<(LogLevel Level, string Message)>
 {
     private readonly string? _filter;
     private readonly List<(LogLevel Level, string Message)> _lines = new();
@@ -50,6 +51,9 @@ public sealed class LogCapture : IDisposable
     {
         lock (_lines) _lines.Clear();
     }
+
+    public IEnumerator<(LogLevel Level, string Message)> GetEnumerator() => Lines.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     public void Dispose() => Debug.MessageLogged -= OnMessage;
 }

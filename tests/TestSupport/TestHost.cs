@@ -14,7 +14,8 @@ public sealed class TestHost : IDisposable
 {
     /// <summary>
     /// The one frame time of every headless test, the same as the app's own headless runs. Physics steps
-    /// are 0.02 s, so a frame holds one or two of them.
+    /// are 0.02 s, so a frame holds one or two of them. Thirty frames add up to a hair under or over a
+    /// second in floats: a test of a timed event checks a frame before and a frame after it.
     /// </summary>
     public const double FrameSeconds = 1.0 / 30;
 
