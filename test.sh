@@ -13,20 +13,30 @@ missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
 done
-if [ ${#missing[@]} -gt 0 ]; then
+# PostgreSQL for the server's storage tests: any installed major version will do, and it needs no recommends.
+ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || pg_missing=postgresql
+if [ ${#missing[@]} -gt 0 ] || [ -n "${pg_missing:-}" ]; then
   if [ "$(id -u)" -eq 0 ]; then sudo=""; elif command -v sudo >/dev/null && sudo -n true 2>/dev/null; then sudo="sudo -n"; else
-    echo "test.sh: missing system packages: ${missing[*]} (install them as root: apt-get install ${missing[*]})" >&2
+    echo "test.sh: missing system packages: ${missing[*]} ${pg_missing:-} (install them as root: apt-get install ${missing[*]} ${pg_missing:-})" >&2
     exit 1
   fi
-  echo "installing: ${missing[*]}"
-  $sudo apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}" >/dev/null \
-    || { echo "test.sh: could not install ${missing[*]}" >&2; exit 1; }
+  echo "installing: ${missing[*]} ${pg_missing:-}"
+  $sudo apt-get update -qq || { echo "test.sh: apt-get update failed" >&2; exit 1; }
+  if [ ${#missing[@]} -gt 0 ]; then
+    DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}" >/dev/null \
+      || { echo "test.sh: could not install ${missing[*]}" >&2; exit 1; }
+  fi
+  if [ -n "${pg_missing:-}" ]; then
+    DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends postgresql >/dev/null \
+      || { echo "test.sh: could not install postgresql" >&2; exit 1; }
+  fi
 fi
 
 # Test runs never touch the user's own preferences or logs.
 export BRIVORA_HOME="$(mktemp -d)"
 results="$(mktemp -d)"
-trap 'rm -rf "$BRIVORA_HOME" "$results"' EXIT
+source tools/throwaway-postgres.sh
+trap 'pg_stop; rm -rf "$BRIVORA_HOME" "$results"' EXIT
 
 dotnet build BrivoraExpo.slnx -nologo -v quiet || { echo "0 passed, 1 failed (the build failed)"; exit 1; }
 
@@ -36,9 +46,13 @@ run_tests() {
 }
 
 status=0
-for project in tests/Engine.Tests tests/Expo.Tests; do
+for project in tests/Analyzers.Tests tests/Engine.Tests tests/Expo.Tests; do
   run_tests "$project" || status=1
 done
+# The server's storage tests run on SQLite and on a PostgreSQL cluster started for this run.
+pg_start || status=1
+run_tests tests/Server.Tests || status=1
+pg_stop
 # The desktop tests open real windows: give them a virtual display when there is none.
 if [ -n "${DISPLAY:-}" ]; then
   run_tests tests/Desktop.Tests || status=1
@@ -56,7 +70,7 @@ for trx in "$results"/*.trx; do
   f=$(sed -E 's/.* failed="([0-9]+)".*/\1/' <<<"$counters")
   passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + total - p - f))
 done
-if [ "$runs" -lt 3 ]; then failed=$((failed + 3 - runs)); status=1; fi
+if [ "$runs" -lt 4 ]; then failed=$((failed + 4 - runs)); status=1; fi
 line="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
 echo "$line"

@@ -58,8 +58,11 @@ internal sealed class UrlOpener
     private ProcessStartInfo StartInfo(string address)
     {
         if (_os == OSPlatform.Windows)
-            // the shell opens the address itself with the default browser; no program parses it
+            // the shell opens the address itself with the default browser; no program parses it, and only
+            // checked http and https addresses get here
+#pragma warning disable BRV005
             return new ProcessStartInfo(address) { UseShellExecute = true };
+#pragma warning restore BRV005
         var info = new ProcessStartInfo(_os == OSPlatform.OSX ? "open" : "xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(address);
         return info;

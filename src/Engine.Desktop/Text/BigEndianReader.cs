@@ -14,6 +14,12 @@ internal readonly ref struct BigEndianReader
 
     public int Length => _data.Length;
 
+    public byte Byte(int offset)
+    {
+        Check(offset, 1);
+        return _data[offset];
+    }
+
     public ushort UInt16(int offset)
     {
         Check(offset, 2);

@@ -37,18 +37,28 @@ internal sealed class CmapTable
         {
             int record = 4 + i * 8;
             int platform = r.UInt16(record), encoding = r.UInt16(record + 2);
-            int offset = checked((int)r.UInt32(record + 4));
-            int format = r.UInt16(offset);
+            long offset = r.UInt32(record + 4);
+            if (offset > cmap.Length - 2)
+                throw new InvalidDataException($"cmap record {i} points at {offset}, outside the {cmap.Length}-byte table");
+            int format = r.UInt16((int)offset);
             int rank = Rank(platform, encoding, format);
-            if (rank > bestRank) { bestRank = rank; bestOffset = offset; bestFormat = format; }
+            if (rank > bestRank) { bestRank = rank; bestOffset = (int)offset; bestFormat = format; }
         }
         if (bestOffset < 0)
             throw new InvalidDataException("cmap table has no Unicode subtable in format 4 or 12");
+        return ParseSubtable(cmap, bestOffset);
+    }
 
-        int length = bestFormat == 12 ? checked((int)r.UInt32(bestOffset + 4)) : r.UInt16(bestOffset + 2);
-        var sub = r.Slice(bestOffset, length, $"cmap format {bestFormat} subtable");
-        Validate(sub, bestFormat);
-        return new CmapTable(cmap.Slice(bestOffset, length).ToArray(), bestFormat);
+    /// <summary>The subtable at <paramref name="offset"/> in the cmap table, which must be format 4 or 12.</summary>
+    public static CmapTable ParseSubtable(ReadOnlySpan<byte> cmap, int offset)
+    {
+        var r = new BigEndianReader(cmap, "cmap table");
+        int format = r.UInt16(offset);
+        if (format is not (4 or 12)) throw new InvalidDataException($"cmap subtable at {offset} is format {format}, not 4 or 12");
+        long length = format == 12 ? r.UInt32(offset + 4) : r.UInt16(offset + 2);
+        var sub = r.Slice(offset, (int)Math.Min(length, int.MaxValue), $"cmap format {format} subtable");
+        Validate(sub, format);
+        return new CmapTable(cmap.Slice(offset, (int)length).ToArray(), format);
     }
 
     private static int Rank(int platform, int encoding, int format)

@@ -16,27 +16,15 @@ internal static unsafe class FontBaker
     /// <summary>Empty pixels around each glyph; raylib's text drawer samples this margin.</summary>
     public const int Padding = 4;
 
+    /// <summary>
+    /// The native rasteriser reads the file unchecked: <paramref name="fontFile"/> must have passed
+    /// <see cref="GlyphOutlineCheck"/> for <paramref name="codepoints"/>.
+    /// </summary>
     public static BakedFont Bake(byte[] fontFile, string faceName, int size, int[] codepoints)
     {
-        if (codepoints.Length == 0) throw new ArgumentException($"{faceName}: no codepoints to bake", nameof(codepoints));
-        GlyphInfo* glyphs;
-        fixed (byte* file = fontFile)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(file, fontFile.Length, size, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null)
-            throw new InvalidDataException($"{faceName}: raylib could not rasterise the font at {size} px");
-
+        var glyphs = Rasterise(fontFile, faceName, size, codepoints, out var sizes);
         try
         {
-            var sizes = new (int width, int height)[codepoints.Length];
-            for (int i = 0; i < sizes.Length; i++)
-            {
-                RlImage img = glyphs[i].Image;
-                if (img.Data != null && img.Format != PixelFormat.UncompressedGrayscale)
-                    throw new InvalidDataException($"{faceName}: glyph U+{codepoints[i]:X4} came back as {img.Format}, expected 8-bit grayscale");
-                sizes[i] = img.Data == null ? (0, 0) : (img.Width, img.Height);
-            }
-
             var (placements, width, height) = GlyphAtlasPacker.Pack(sizes, Padding);
             var recs = Raylib.New<Rectangle>((uint)codepoints.Length);
             var atlas = new byte[width * height * 2];
@@ -80,6 +68,40 @@ internal static unsafe class FontBaker
         finally
         {
             if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>
+    /// The glyph bitmaps (CPU only; free them with UnloadFontData) and their sizes, each checked to be
+    /// 8-bit coverage of a size an atlas can hold.
+    /// </summary>
+    public static GlyphInfo* Rasterise(byte[] fontFile, string faceName, int size, int[] codepoints, out (int width, int height)[] sizes)
+    {
+        if (codepoints.Length == 0) throw new ArgumentException($"{faceName}: no codepoints to bake", nameof(codepoints));
+        GlyphInfo* glyphs;
+        fixed (byte* file = fontFile)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, fontFile.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            throw new InvalidDataException($"{faceName}: raylib could not rasterise the font at {size} px");
+        try
+        {
+            sizes = new (int width, int height)[codepoints.Length];
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                RlImage img = glyphs[i].Image;
+                if (img.Data != null && img.Format != PixelFormat.UncompressedGrayscale)
+                    throw new InvalidDataException($"{faceName}: glyph U+{codepoints[i]:X4} came back as {img.Format}, expected 8-bit grayscale");
+                if (img.Data != null && (img.Width < 0 || img.Height < 0 || img.Width > GlyphAtlasPacker.MaxAtlasSide || img.Height > GlyphAtlasPacker.MaxAtlasSide))
+                    throw new InvalidDataException($"{faceName}: glyph U+{codepoints[i]:X4} came out {img.Width}x{img.Height} px at {size} px");
+                sizes[i] = img.Data == null ? (0, 0) : (img.Width, img.Height);
+            }
+            return glyphs;
+        }
+        catch
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            throw;
         }
     }
 

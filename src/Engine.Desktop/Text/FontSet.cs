@@ -48,8 +48,9 @@ internal sealed class FontSet : IDisposable
                 byte[] bytes = File.ReadAllBytes(path);
                 files.Add((source, bytes, TrueTypeFile.Parse(bytes)));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception e)
             {
+                // any fault in a font file (a damaged file throws all kinds) only drops that face
                 Debug.LogError($"font '{path}' is not usable, its characters fall back to other fonts: {e.Message}");
             }
         }
@@ -68,7 +69,7 @@ internal sealed class FontSet : IDisposable
                 {
                     faces.Add(BakeFace(files[i].source.FileName, files[i].bytes, files[i].ttf, primary, fallback.CodepointsOf(i), bakeSizes));
                 }
-                catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+                catch (Exception e)
                 {
                     Debug.LogError($"font '{files[i].source.FileName}' could not be baked, its characters fall back to other fonts: {e.Message}");
                     failed = i;
@@ -90,6 +91,7 @@ internal sealed class FontSet : IDisposable
         var baked = new List<BakedFont>();
         if (codepoints.Length > 0)
         {
+            GlyphOutlineCheck.Check(bytes, codepoints);
             try
             {
                 foreach (int size in bakeSizes)

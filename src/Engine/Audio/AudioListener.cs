@@ -15,7 +15,8 @@ internal readonly record struct ListenerPose(Vector3 Position, Vector3 Right)
 {
     public static ListenerPose Current()
     {
-        Transform? ears = AudioSystem.Listeners.Count > 0 ? AudioSystem.Listeners[0].transform : Camera.main?.transform;
-        return ears is null ? new ListenerPose(Vector3.Zero, Vector3.UnitX) : new ListenerPose(ears.position, ears.right);
+        var main = Camera.main;
+        Transform? ears = AudioSystem.Listeners.Count > 0 ? AudioSystem.Listeners[0].transform : main != null ? main.transform : null;
+        return ears == null ? new ListenerPose(Vector3.Zero, Vector3.UnitX) : new ListenerPose(ears.position, ears.right);
     }
 }

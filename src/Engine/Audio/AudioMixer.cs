@@ -29,9 +29,9 @@ public sealed class AudioMixer : EngineObject
     /// <summary>Adds a group under <paramref name="parent"/> (the master group when none).</summary>
     public AudioMixerGroup AddGroup(string groupName, AudioMixerGroup? parent = null)
     {
-        parent ??= masterGroup;
+        if (parent == null) parent = masterGroup;
         if (!ReferenceEquals(parent.audioMixer, this)) throw new ArgumentException($"group '{parent.name}' belongs to another mixer", nameof(parent));
-        if (FindGroup(groupName) is not null) throw new ArgumentException($"mixer '{name}' already has a group '{groupName}'", nameof(groupName));
+        if (FindGroup(groupName) != null) throw new ArgumentException($"mixer '{name}' already has a group '{groupName}'", nameof(groupName));
         var group = new AudioMixerGroup(this, groupName, parent);
         _groups.Add(group);
         return group;
@@ -109,7 +109,7 @@ public sealed class AudioMixerGroup : EngineObject
         get
         {
             float gain = 1f;
-            for (var g = this; g is not null && gain > 0f; g = g.parent) gain *= audioMixer.OwnGain(g);
+            for (var g = this; g != null && gain > 0f; g = g.parent) gain *= audioMixer.OwnGain(g);
             return gain;
         }
     }

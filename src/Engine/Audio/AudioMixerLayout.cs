@@ -33,17 +33,17 @@ public sealed class AudioMixerLayout
         foreach (var g in groups)
         {
             var parent = mixer.FindGroup(g.parent ?? AudioMixer.MasterGroupName);
-            if (string.IsNullOrWhiteSpace(g.name)) Debug.LogError($"mixer '{name}': a group has no name and is left out");
-            else if (parent is null) Debug.LogError($"mixer '{name}': group '{g.name}' names parent '{g.parent}', which is not listed before it; the group is left out");
-            else if (mixer.FindGroup(g.name) is not null) Debug.LogError($"mixer '{name}': group '{g.name}' is listed twice; the second is left out");
+            if (string.IsNullOrWhiteSpace(g.name)) SettingsAssets.ReportProblem($"mixer '{name}': a group has no name and is left out");
+            else if (parent == null) SettingsAssets.ReportProblem($"mixer '{name}': group '{g.name}' names parent '{g.parent}', which is not listed before it; the group is left out");
+            else if (mixer.FindGroup(g.name) != null) SettingsAssets.ReportProblem($"mixer '{name}': group '{g.name}' is listed twice; the second is left out");
             else mixer.AddGroup(g.name, parent);
         }
         foreach (var p in parameters)
         {
             var group = mixer.FindGroup(p.group);
-            if (string.IsNullOrWhiteSpace(p.name)) Debug.LogError($"mixer '{name}': a parameter has no name and is left out");
-            else if (group is null) Debug.LogError($"mixer '{name}': parameter '{p.name}' names group '{p.group}', which the mixer does not have; the parameter is left out");
-            else if (mixer.exposedParameters.Contains(p.name)) Debug.LogError($"mixer '{name}': parameter '{p.name}' is listed twice; the second is left out");
+            if (string.IsNullOrWhiteSpace(p.name)) SettingsAssets.ReportProblem($"mixer '{name}': a parameter has no name and is left out");
+            else if (group == null) SettingsAssets.ReportProblem($"mixer '{name}': parameter '{p.name}' names group '{p.group}', which the mixer does not have; the parameter is left out");
+            else if (mixer.exposedParameters.Contains(p.name)) SettingsAssets.ReportProblem($"mixer '{name}': parameter '{p.name}' is listed twice; the second is left out");
             else mixer.ExposeVolume(p.name, group);
         }
         return mixer;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Brivora.Engine.Backend.Protocol;
+using Brivora.Protocol;
 
 namespace Brivora.Engine.Backend;
 

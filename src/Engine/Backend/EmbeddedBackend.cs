@@ -1,4 +1,4 @@
-using Brivora.Engine.Backend.Protocol;
+using Brivora.Protocol;
 using Microsoft.Data.Sqlite;
 
 namespace Brivora.Engine.Backend;

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Brivora.Engine.Backend.Protocol;
+using Brivora.Protocol;
 
 namespace Brivora.Engine.Backend;
 

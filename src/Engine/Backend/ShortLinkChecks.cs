@@ -1,4 +1,4 @@
-using Brivora.Engine.Backend.Protocol;
+using Brivora.Protocol;
 
 namespace Brivora.Engine.Backend;
 

@@ -79,7 +79,7 @@ internal sealed class PhaseList
         for (int i = _cursor; i < n; i++)
         {
             var b = items[i];
-            if (b is null || !b._started) continue;
+            if (!EngineObject.Assigned(b) || !b._started) continue;
             _cursor = i;
             step.Invoke(b);
         }
@@ -92,7 +92,7 @@ internal sealed class PhaseList
         for (int r = 0; r < _count; r++)
         {
             var b = _items[r];
-            if (b is null) continue;
+            if (!EngineObject.Assigned(b)) continue;
             b._phaseIndex[_slot] = w;
             _items[w++] = b;
         }

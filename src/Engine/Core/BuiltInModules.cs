@@ -19,6 +19,7 @@ internal static class BuiltInModules
         PhysicsModule.Register();
         NavigationModule.Register();
         VideoModule.Register();
+        Ik.IkModule.Register();
     }
 
     public static void ResetRegistries()
@@ -32,6 +33,7 @@ internal static class BuiltInModules
         LocalizationManager.Reset();
         PhysicsModule.Reset();
         NavigationModule.Reset();
+        Ik.IkModule.Reset();
         InputMapping.InputMapper.Reset();
         AudioSystem.Reset();
         VideoModule.Reset();

@@ -5,13 +5,13 @@ public abstract class Component : EngineObject
 {
     [NonSerialized] internal GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public GameObject gameObject => Assigned(_gameObject) ? _gameObject : throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform transform => gameObject.transform;
 
     public override string name
     {
-        get => _gameObject?.name ?? base.name;
-        set { if (_gameObject is not null) _gameObject.name = value; else base.name = value; }
+        get => Assigned(_gameObject) ? _gameObject.name : base.name;
+        set { if (Assigned(_gameObject)) _gameObject.name = value; else base.name = value; }
     }
 
     public string tag
@@ -54,9 +54,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_gameObject is not null && IsAlive) Lifecycle.RefreshBehaviour(this);
+            if (Assigned(_gameObject) && IsAlive) Lifecycle.RefreshBehaviour(this);
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && _gameObject is not null && _gameObject.activeInHierarchy && IsAlive;
+    public bool isActiveAndEnabled => _enabled && Assigned(_gameObject) && _gameObject.activeInHierarchy && IsAlive;
 }

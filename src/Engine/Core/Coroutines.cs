@@ -47,7 +47,7 @@ internal static class Coroutines
         foreach (var c in snapshot)
         {
             if (c.Done) continue;
-            if (c.Owner is not null && (!c.Owner.IsAlive || !c.Owner.gameObject.activeInHierarchy))
+            if (EngineObject.Assigned(c.Owner) && (!c.Owner.IsAlive || !c.Owner.gameObject.activeInHierarchy))
             {
                 c.Done = true;
                 continue;

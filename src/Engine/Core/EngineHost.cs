@@ -7,7 +7,7 @@ namespace Brivora.Engine;
 ///    behaviours, FixedUpdate, routines waiting for the fixed step, physics;
 /// 3. Start of new behaviours, Update, resumed routines and delayed calls;
 /// 4. animation;
-/// 5. LateUpdate, drawing, routines waiting for the end of the frame;
+/// 5. LateUpdate, inverse kinematics, drawing, routines waiting for the end of the frame;
 /// 6. removal of objects destroyed during the frame, preferences flush, frame pacing.
 /// </summary>
 public sealed class EngineHost : IDisposable
@@ -105,6 +105,7 @@ public sealed class EngineHost : IDisposable
         FrameHooks.Run(FrameHooks.Animate);
 
         BehaviourPhases.LateUpdate.Run<LateUpdateStep>();
+        FrameHooks.Run(FrameHooks.AfterLateUpdate);
         _frame.Clear();
         _frame.ScreenWidth = Screen.width;
         _frame.ScreenHeight = Screen.height;

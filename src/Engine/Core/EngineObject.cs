@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brivora.Engine;
 
 /// <summary>
@@ -29,6 +31,12 @@ public abstract partial class EngineObject
 
     /// <summary>True when <paramref name="o"/> is a live object.</summary>
     public static bool Alive(EngineObject? o) => o is not null && !o._destroyed;
+
+    /// <summary>
+    /// True when the reference is set, destroyed or not: for the engine's own bookkeeping (parents,
+    /// owners, list slots), which must still reach an object while it is being destroyed.
+    /// </summary>
+    internal static bool Assigned([NotNullWhen(true)] EngineObject? o) => o is not null;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

@@ -12,6 +12,8 @@ public static class FrameHooks
     public static readonly List<Action> FixedStep = new();
     /// <summary>After Update: animation state machines and root motion.</summary>
     public static readonly List<Action> Animate = new();
+    /// <summary>After LateUpdate, before the drawing lists: inverse kinematics on the animated pose.</summary>
+    public static readonly List<Action> AfterLateUpdate = new();
     /// <summary>After LateUpdate, adding to the frame's drawing lists (3D first, then UI).</summary>
     public static readonly List<Action<RenderFrame>> BuildFrame = new();
 

@@ -32,10 +32,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object with a <see cref="RectTransform"/>, for the UI, under <paramref name="parent"/>.</summary>
     public static GameObject CreateUi(string name, Transform? parent = null)
     {
-        var scene = parent is null ? SceneManager.CreationTarget() : null;
+        var scene = !Assigned(parent) ? SceneManager.CreationTarget() : null;
         var go = new GameObject(name, rect: true, scene: scene);
-        if (parent is not null) go.transform.SetParent(parent, false);
-        if (parent is not null) go.layer = parent.gameObject.layer;
+        if (Assigned(parent)) go.transform.SetParent(parent, false);
+        if (Assigned(parent)) go.layer = parent.gameObject.layer;
         return go;
     }
 
@@ -166,7 +166,7 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (Transform? t = transform; t is not null; t = t.parent)
+        for (Transform? t = transform; Assigned(t); t = t.parent)
         {
             if (!includeInactive && !t.gameObject._activeInHierarchy && !IsTemplate) continue;
             var c = t.gameObject.GetComponent<T>();
@@ -186,7 +186,7 @@ public sealed class GameObject : EngineObject
                 if (root.name != parts[0] || !root._activeInHierarchy) continue;
                 var t = root.transform.Find(string.Join('/', parts.Skip(1)));
                 if (parts.Length == 1) return root;
-                if (t is not null && t.gameObject._activeInHierarchy) return t.gameObject;
+                if (Assigned(t) && t.gameObject._activeInHierarchy) return t.gameObject;
             }
             return null;
         }

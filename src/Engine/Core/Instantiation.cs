@@ -35,7 +35,7 @@ internal static class Instantiation
 
         // Place the copy, then let it come alive: its components wake in hierarchy order.
         var t = copyRoot.transform;
-        if (parent is not null)
+        if (EngineObject.Assigned(parent))
         {
             t._parent = parent;
             parent._children.Add(t);

@@ -37,7 +37,7 @@ internal static class Lifecycle
     {
         if (!go.IsAlive) return;
         var t = go.transform;
-        bool parentLive = t._parent is null ? SceneIsLive(go._scene) : t._parent.gameObject._activeInHierarchy;
+        bool parentLive = !EngineObject.Assigned(t._parent) ? SceneIsLive(go._scene) : t._parent.gameObject._activeInHierarchy;
         bool live = go.activeSelf && parentLive;
         if (live == go._activeInHierarchy) return;
         go._activeInHierarchy = live;
@@ -128,7 +128,7 @@ internal static class Lifecycle
         if (go._activeInHierarchy) Deactivate(go);
         DestroyTree(go);
         var t = go.transform;
-        if (t._parent is not null) t._parent._children.Remove(t);
+        if (EngineObject.Assigned(t._parent)) t._parent._children.Remove(t);
         else go._scene?.RemoveRoot(go);
         t._parent = null;
     }
@@ -163,6 +163,6 @@ internal static class Lifecycle
         }
         if (c._awoken) Guard(c, c.InternalDestroy);
         c.MarkDestroyed();
-        c._gameObject?.Detach(c);
+        if (EngineObject.Assigned(c._gameObject)) c._gameObject.Detach(c);
     }
 }

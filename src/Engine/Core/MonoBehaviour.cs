@@ -66,7 +66,7 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Runs <paramref name="routine"/> now up to its first yield, then as its yields ask.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        if (!IsAlive || _gameObject is null || !_gameObject.activeInHierarchy)
+        if (!IsAlive || !Assigned(_gameObject) || !_gameObject.activeInHierarchy)
         {
             Debug.LogError($"coroutine not started: '{name}' ({GetType().Name}) is inactive or destroyed");
             return Coroutine.Finished;

@@ -29,7 +29,7 @@ public class Transform : Component
         get
         {
             var t = this;
-            while (t._parent is not null) t = t._parent;
+            while (Assigned(t._parent)) t = t._parent;
             return t;
         }
     }
@@ -38,11 +38,11 @@ public class Transform : Component
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => _parent is null ? transform.gameObject.scene.RootIndexOf(gameObject) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => !Assigned(_parent) ? transform.gameObject.scene.RootIndexOf(gameObject) : _parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) { gameObject._scene?.MoveRoot(gameObject, index); return; }
+        if (!Assigned(_parent)) { gameObject._scene?.MoveRoot(gameObject, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         OnHierarchyOrderChanged();
@@ -56,7 +56,7 @@ public class Transform : Component
 
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t is not null; t = t._parent)
+        for (var t = this; Assigned(t); t = t._parent)
             if (ReferenceEquals(t, other)) return true;
         return false;
     }
@@ -70,7 +70,7 @@ public class Transform : Component
             Transform? next = null;
             foreach (var c in current._children)
                 if (c.gameObject.name == part) { next = c; break; }
-            if (next is null) return null;
+            if (!Assigned(next)) return null;
             current = next;
         }
         return current;
@@ -79,18 +79,18 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, _parent)) return;
-        if (newParent is not null && newParent.IsChildOf(this))
+        if (Assigned(newParent) && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot parent '{name}' under its own descendant '{newParent.name}'");
         Vector3 worldPos = position;
         Quaternion worldRot = rotation;
         Vector3 worldScale = lossyScale;
 
         var go = gameObject;
-        if (_parent is not null) _parent._children.Remove(this);
+        if (Assigned(_parent)) _parent._children.Remove(this);
         else go._scene?.RemoveRoot(go);
 
         _parent = newParent;
-        if (newParent is not null)
+        if (Assigned(newParent))
         {
             newParent._children.Add(this);
             go._scene = null;
@@ -105,7 +105,7 @@ public class Transform : Component
         {
             position = worldPos;
             rotation = worldRot;
-            Vector3 ps = newParent?.lossyScale ?? Vector3.One;
+            Vector3 ps = Assigned(newParent) ? newParent.lossyScale : Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
@@ -152,7 +152,7 @@ public class Transform : Component
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            if (_parent is null) localPosition = value;
+            if (!Assigned(_parent)) localPosition = value;
             else
             {
                 Matrix4x4.Invert(_parent.localToWorldMatrix, out var inv);
@@ -164,11 +164,11 @@ public class Transform : Component
     public Quaternion rotation
     {
         get { Refresh(); return _worldRotation; }
-        set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        set => localRotation = !Assigned(_parent) ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
     /// <summary>Approximate world scale (exact without rotated non-uniform parents).</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale => !Assigned(_parent) ? _localScale : _parent.lossyScale * _localScale;
 
     public Matrix4x4 localToWorldMatrix
     {
@@ -260,7 +260,7 @@ public class Transform : Component
     {
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (!Assigned(_parent))
         {
             _localToWorld = local;
             _worldRotation = _localRotation;

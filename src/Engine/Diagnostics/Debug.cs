@@ -40,7 +40,7 @@ public static class Debug
 
     public static void LogException(Exception e, EngineObject? context = null)
     {
-        string where = context is null ? "" : $" in '{context.name}' ({context.GetType().Name})";
+        string where = context == null ? "" : $" in '{context.name}' ({context.GetType().Name})";
         Write(LogLevel.Error, $"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
     }
 
@@ -52,18 +52,67 @@ public static class Debug
         Write(level, message);
     }
 
+    /// <summary>
+    /// Writes to every sink; a sink that throws (disk full, closed output) is switched off and reported
+    /// once on the others, and a throwing listener is reported the same way: logging never throws.
+    /// </summary>
     private static void Write(LogLevel level, string message)
     {
         lock (Gate)
+        {
+            List<(ILogSink sink, Exception error)>? failed = null;
             foreach (var s in Sinks)
-                s.Write(level, message);
-        MessageLogged?.Invoke(level, message);
+            {
+                try { s.Write(level, message); }
+                catch (Exception e) { (failed ??= new()).Add((s, e)); }
+            }
+            if (failed != null) SwitchOff(failed);
+        }
+        var listeners = MessageLogged;
+        if (listeners == null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<LogLevel, string>)listener).Invoke(level, message); }
+            catch (Exception e)
+            {
+                lock (Gate) WriteToSinks(LogLevel.Error, $"a log listener ({listener.Method.DeclaringType?.Name}.{listener.Method.Name}) failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private static void SwitchOff(List<(ILogSink sink, Exception error)> failed)
+    {
+        foreach (var (sink, error) in failed)
+        {
+            Sinks.Remove(sink);
+            try { sink.Dispose(); }
+            catch (Exception) { /* the sink already failed; its report follows */ }
+            WriteToSinks(LogLevel.Error, $"logging to {sink.Description} failed ({error.GetType().Name}: {error.Message}); it is switched off");
+        }
+    }
+
+    /// <summary>Writes to the sinks that are left, switching off any that fail too (caller holds the gate).</summary>
+    private static void WriteToSinks(LogLevel level, string message)
+    {
+        for (int i = Sinks.Count - 1; i >= 0; i--)
+        {
+            try { Sinks[i].Write(level, message); }
+            catch (Exception)
+            {
+                var sink = Sinks[i];
+                Sinks.RemoveAt(i);
+                try { sink.Dispose(); } catch (Exception) { /* nowhere left to report it */ }
+            }
+        }
     }
 }
 
 public interface ILogSink : IDisposable
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Where the sink writes, for the report when it fails.</summary>
+    string Description => GetType().Name;
 }
 
 public sealed class ConsoleLogSink : ILogSink
@@ -73,6 +122,8 @@ public sealed class ConsoleLogSink : ILogSink
         var w = level == LogLevel.Info ? Console.Out : Console.Error;
         w.WriteLine(LogFormat.Line(level, message));
     }
+
+    public string Description => "the console";
 
     public void Dispose() { }
 }
@@ -92,11 +143,18 @@ public sealed class FileLogSink : ILogSink
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"cannot open log file '{path}': {e.Message}; logging to the console only");
+            OpenError = $"cannot open log file '{path}': {e.Message}; logging to the console only";
+            try { Console.Error.WriteLine(OpenError); }
+            catch (IOException) { /* no console either; the message stays in OpenError */ }
         }
     }
 
     public string Path { get; }
+
+    /// <summary>Why the file could not be opened, or null.</summary>
+    public string? OpenError { get; }
+
+    public string Description => $"the log file '{Path}'";
 
     public void Write(LogLevel level, string message) => _writer?.WriteLine(LogFormat.Line(level, message));
 

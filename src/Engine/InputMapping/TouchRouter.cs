@@ -29,7 +29,7 @@ internal static class TouchRouter
         {
             LetGo(pointer);
             var element = ElementAt(position);
-            if (element is null) return;
+            if (element == null) return;
             Pressed[pointer] = element;
             element.Press(position);
             return;
@@ -49,7 +49,7 @@ internal static class TouchRouter
     private static TouchElement? ElementAt(Vector2 bottomLeft)
     {
         var hit = EventSystem.current.RaycastAt(new Vector2(bottomLeft.X, Screen.height - bottomLeft.Y));
-        var owner = EventSystem.FindHandler<TouchElement>(hit?.gameObject);
-        return owner?.GetComponent<TouchElement>();
+        var owner = EventSystem.FindHandler<TouchElement>(hit != null ? hit.gameObject : null);
+        return owner != null ? owner.GetComponent<TouchElement>() : null;
     }
 }

@@ -73,11 +73,23 @@ public static class LocalizationManager
     }
 
     /// <summary>Replaces the sheet: term name to one translation per enabled language (in their order).</summary>
-    public static void SetTerms(IEnumerable<KeyValuePair<string, string[]>> terms)
+    /// <param name="terms">each term's texts in the order of <see cref="GetAllLanguages"/>.</param>
+    /// <param name="sheetLanguages">the languages the sheet has a column for; null for all.</param>
+    public static void SetTerms(IEnumerable<KeyValuePair<string, string[]>> terms, IReadOnlyCollection<string>? sheetLanguages = null)
     {
         Terms.Clear();
         foreach (var (k, v) in terms) Terms[k] = v;
+        SheetLanguages.Clear();
+        foreach (var l in sheetLanguages ?? Languages) SheetLanguages.Add(l);
     }
+
+    private static readonly HashSet<string> SheetLanguages = new(StringComparer.OrdinalIgnoreCase) { "English", "Arabic" };
+
+    /// <summary>
+    /// False when the sheet has no column at all for the current language: that was reported once when it
+    /// loaded, so labels need not report each of their terms as missing.
+    /// </summary>
+    public static bool SheetHasCurrentLanguage => SheetLanguages.Contains(_currentLanguage);
 
     public static IReadOnlyCollection<string> TermNames => Terms.Keys;
 

@@ -32,11 +32,12 @@ public sealed class Localize : MonoBehaviour
     public void OnLocalize()
     {
         var label = GetComponent<TextGraphic>();
-        if (label is null || _term.Length == 0) return;
+        if (label == null || _term.Length == 0) return;
         string? translated = LocalizationManager.GetTranslation(_term);
         if (translated is null)
         {
-            Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
+            if (LocalizationManager.SheetHasCurrentLanguage)
+                Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
             translated = _term;
         }
         // Arabic shows in display order in either language (the fix leaves other scripts alone); marks

@@ -126,8 +126,22 @@ public static class TranslationSheet
         }
         var result = Parse(text);
         foreach (var p in result.Problems) Debug.LogError($"translation sheet '{path}' {p}");
-        LocalizationManager.SetTerms(result.Terms);
+        var (terms, present) = InLanguageOrder(result, LocalizationManager.GetAllLanguages());
+        foreach (var language in LocalizationManager.GetAllLanguages().Except(present))
+            if (result.Languages.Count > 0)
+                Debug.LogError($"translation sheet '{path}' has no {language} column (its header names {string.Join(", ", result.Languages)}); labels in {language} show their term names");
+        LocalizationManager.SetTerms(terms, present);
         Debug.Log($"translation sheet '{path}': {result.Terms.Count} terms");
         return result.Terms.Count > 0;
+    }
+
+    /// <summary>The texts rearranged by the header's language names into <paramref name="languages"/>' order.</summary>
+    public static (Dictionary<string, string[]> Terms, List<string> Present) InLanguageOrder(Result sheet, IReadOnlyList<string> languages)
+    {
+        var column = languages.Select(l => sheet.Languages.ToList().FindIndex(h => string.Equals(h, l, StringComparison.OrdinalIgnoreCase))).ToArray();
+        var terms = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var (key, texts) in sheet.Terms)
+            terms[key] = column.Select(c => c >= 0 ? texts[c] : null!).ToArray();
+        return (terms, languages.Where((_, i) => column[i] >= 0).ToList());
     }
 }

@@ -172,13 +172,13 @@ internal sealed class BodySolver
     private static void Respond(Rigidbody rb, Collider a, Collider b, Vector3 n, float depth)
     {
         Rigidbody? other = b._body;
-        bool otherMoves = other is not null && !other.isKinematic;
+        bool otherMoves = other != null && !other.isKinematic;
         float wa = 1f / rb.mass, wb = otherMoves ? 1f / other!.mass : 0f, w = wa + wb;
         Vector3 correction = n * depth;
         Shift(rb, rb.FreezeLinear(correction * (wa / w)));
         if (otherMoves) Shift(other!, other!.FreezeLinear(-correction * (wb / w)));
 
-        Vector3 otherVelocity = other is null ? Vector3.Zero : otherMoves ? other.velocity : other._kinematicVelocity;
+        Vector3 otherVelocity = other == null ? Vector3.Zero : otherMoves ? other.velocity : other._kinematicVelocity;
         Vector3 relative = rb.velocity - otherVelocity;
         float approach = Vector3.Dot(relative, n);
         if (approach >= 0f) return;

@@ -1,6 +1,6 @@
 namespace Brivora.Engine;
 
-/// <summary>An oriented box of <see cref="size"/> around <see cref="center"/> (both in the object's local space).</summary>
+/// <summary>An oriented box of <see cref="size"/> around <see cref="Collider.center"/> (both in the object's local space).</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;

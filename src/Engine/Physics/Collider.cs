@@ -38,7 +38,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] private Transform? _transform;
 
     /// <summary>The object's transform, kept at hand for the per-step pose checks (it never changes).</summary>
-    internal Transform Pose => _transform ??= transform;
+    internal Transform Pose => Assigned(_transform) ? _transform : _transform = transform;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and never blocks bodies.</summary>
     public bool isTrigger
@@ -50,7 +50,7 @@ public abstract class Collider : Behaviour
     /// <summary>Friction and bounce of the surface; null uses the default material.</summary>
     public PhysicMaterial? sharedMaterial { get; set; }
 
-    internal PhysicMaterial MaterialOrDefault => sharedMaterial ?? PhysicMaterial.Default;
+    internal PhysicMaterial MaterialOrDefault => sharedMaterial != null ? sharedMaterial : PhysicMaterial.Default;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody

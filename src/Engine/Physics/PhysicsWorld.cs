@@ -82,7 +82,7 @@ internal sealed class PhysicsWorld
     /// <summary>The nearest registered body on the collider's object or above it.</summary>
     internal static Rigidbody? FindBody(Collider c, PhysicsWorld world)
     {
-        for (Transform? t = c.transform; t is not null; t = t._parent)
+        for (Transform? t = c.transform; t != null; t = t._parent)
             foreach (var comp in t.gameObject._components)
                 if (comp is Rigidbody rb && ReferenceEquals(rb._world, world)) return rb;
         return null;
@@ -101,24 +101,24 @@ internal sealed class PhysicsWorld
 
     private void Enlist(Collider c)
     {
-        var list = c._body is null ? StaticColliders : BodyColliders;
+        var list = c._body == null ? StaticColliders : BodyColliders;
         c._slot = list.Count;
         list.Add(c);
-        c._proxy = (c._body is null ? StaticPhase : DynamicPhase).Add(c, c._shape.Bounds());
-        c._body?._colliders.Add(c);
+        c._proxy = (c._body == null ? StaticPhase : DynamicPhase).Add(c, c._shape.Bounds());
+        if (EngineObject.Assigned(c._body)) c._body._colliders.Add(c);
     }
 
     private void Delist(Collider c)
     {
-        var list = c._body is null ? StaticColliders : BodyColliders;
+        var list = c._body == null ? StaticColliders : BodyColliders;
         int last = list.Count - 1;
         list[c._slot] = list[last];
         list[c._slot]._slot = c._slot;
         list.RemoveAt(last);
-        (c._body is null ? StaticPhase : DynamicPhase).Remove(c._proxy);
+        (c._body == null ? StaticPhase : DynamicPhase).Remove(c._proxy);
         c._proxy = -1;
         c._slot = -1;
-        c._body?._colliders.Remove(c);
+        if (EngineObject.Assigned(c._body)) c._body._colliders.Remove(c);
     }
 
     /// <summary>Rebuilds both broad phases (after the broad phase type changed).</summary>
@@ -139,7 +139,7 @@ internal sealed class PhysicsWorld
         if (c._proxy >= 0) UpdateProxy(c);
     }
 
-    internal void UpdateProxy(Collider c) => (c._body is null ? StaticPhase : DynamicPhase).Move(c._proxy, c._shape.Bounds());
+    internal void UpdateProxy(Collider c) => (c._body == null ? StaticPhase : DynamicPhase).Move(c._proxy, c._shape.Bounds());
 
     internal void SyncBodyColliders(Rigidbody rb)
     {

@@ -8,8 +8,8 @@ public struct RaycastHit
     public float distance { get; internal set; }
     public Collider collider { get; internal set; }
 
-    public readonly Transform? transform => collider is null ? null : collider.transform;
-    public readonly Rigidbody? rigidbody => collider is null ? null : collider.attachedRigidbody;
+    public readonly Transform? transform => collider == null ? null : collider.transform;
+    public readonly Rigidbody? rigidbody => collider == null ? null : collider.attachedRigidbody;
 
-    public override readonly string ToString() => $"{collider?.name} at {point} (normal {normal}, distance {distance})";
+    public override readonly string ToString() => $"{(collider != null ? collider.name : "")} at {point} (normal {normal}, distance {distance})";
 }

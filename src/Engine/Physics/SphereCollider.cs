@@ -1,6 +1,6 @@
 namespace Brivora.Engine;
 
-/// <summary>A sphere around <see cref="center"/>; under non-uniform scale the largest axis sets the radius.</summary>
+/// <summary>A sphere around <see cref="Collider.center"/>; under non-uniform scale the largest axis sets the radius.</summary>
 public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;

@@ -81,7 +81,7 @@ internal sealed class TriggerTracker
     {
         if (ReferenceEquals(a, b) || (!a.isTrigger && !b.isTrigger)) return;
         // Two body colliders find each other twice; the older one keeps the pair.
-        if (b._body is not null && b.InstanceId < a.InstanceId) return;
+        if (b._body != null && b.InstanceId < a.InstanceId) return;
         if (ReferenceEquals(a._body, b._body)) return;
         if (Physics.IgnoresLayers(a.gameObject.layer, b.gameObject.layer)) return;
         if (!ShapeContact.Overlaps(a._shape, b._shape)) return;
@@ -112,9 +112,9 @@ internal sealed class TriggerTracker
     private static void Send(Pair p, Report report)
     {
         SendTo(p.First.gameObject, p.Second, report);
-        if (p.FirstBody is not null && !ReferenceEquals(p.FirstBody.gameObject, p.First.gameObject)) SendTo(p.FirstBody.gameObject, p.Second, report);
+        if (p.FirstBody != null && !ReferenceEquals(p.FirstBody.gameObject, p.First.gameObject)) SendTo(p.FirstBody.gameObject, p.Second, report);
         SendTo(p.Second.gameObject, p.First, report);
-        if (p.SecondBody is not null && !ReferenceEquals(p.SecondBody.gameObject, p.Second.gameObject)) SendTo(p.SecondBody.gameObject, p.First, report);
+        if (p.SecondBody != null && !ReferenceEquals(p.SecondBody.gameObject, p.Second.gameObject)) SendTo(p.SecondBody.gameObject, p.First, report);
     }
 
     private static void SendTo(GameObject target, Collider other, Report report)

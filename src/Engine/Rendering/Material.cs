@@ -21,4 +21,17 @@ public sealed class Material : EngineObject
     public Texture2D? emissionMap;
     /// <summary>Drawn at full brightness without lighting (screens, signs).</summary>
     public bool unlit;
+
+    /// <summary>Sets a texture by property id: "_BaseMap" or "_MainTex" is the base map, "_EmissionMap" the emission map.</summary>
+    public void SetTexture(int nameId, Texture2D? texture)
+    {
+        if (nameId == MaterialProperty.BaseMapId || nameId == MaterialProperty.MainTexId) mainTexture = texture;
+        else if (nameId == MaterialProperty.EmissionMapId) emissionMap = texture;
+        else throw new ArgumentException($"material '{name}' has no texture property with id {nameId}", nameof(nameId));
+    }
+
+    public Texture2D? GetTexture(int nameId) =>
+        nameId == MaterialProperty.BaseMapId || nameId == MaterialProperty.MainTexId ? mainTexture
+        : nameId == MaterialProperty.EmissionMapId ? emissionMap
+        : throw new ArgumentException($"material '{name}' has no texture property with id {nameId}", nameof(nameId));
 }

@@ -22,10 +22,11 @@ public abstract class Renderer : Behaviour
     public Material? sharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
-        set => sharedMaterials = value is null ? Array.Empty<Material>() : new[] { value };
+        set => sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value };
     }
 
     [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] private bool _ownsAllMaterials;
 
     /// <summary>This renderer's own copy of its first material, made on first use so changes stay local.</summary>
     public Material? material
@@ -42,6 +43,22 @@ public abstract class Renderer : Behaviour
             return sharedMaterials[0];
         }
         set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of all its material slots, made on first use so changes stay local.</summary>
+    public Material[] materials
+    {
+        get
+        {
+            if (!_ownsAllMaterials)
+            {
+                var own = (Material[])sharedMaterials.Clone();
+                for (int i = _ownsMaterial ? 1 : 0; i < own.Length; i++) own[i] = new Material(own[i]);
+                sharedMaterials = own;
+                _ownsMaterial = _ownsAllMaterials = true;
+            }
+            return sharedMaterials;
+        }
     }
 
     public Bounds bounds => WorldBounds();
@@ -63,14 +80,16 @@ public sealed class MeshRenderer : Renderer
 {
     internal override void AddDraws(RenderFrame frame)
     {
-        var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        var filter = gameObject.GetComponent<MeshFilter>();
+        var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null || sharedMaterials.Length == 0) return;
         frame.Meshes.Add(new MeshDraw { Mesh = mesh!, World = transform.localToWorldMatrix, Material = sharedMaterials[0] });
     }
 
     protected override Bounds WorldBounds()
     {
-        var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        var filter = gameObject.GetComponent<MeshFilter>();
+        var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
         var local = mesh!.bounds;
         var m = transform.localToWorldMatrix;

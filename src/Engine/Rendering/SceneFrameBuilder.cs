@@ -7,8 +7,8 @@ internal static class SceneFrameBuilder
     {
         Camera? view = null;
         foreach (var c in Camera.EnabledCameras)
-            if (view is null || c.depth >= view.depth) view = c;
-        if (view is null) return;
+            if (view == null || c.depth >= view.depth) view = c;
+        if (view == null) return;
         frame.HasCamera = true;
         frame.ClearColor = view.backgroundColor;
         frame.Camera = new CameraView
@@ -20,7 +20,7 @@ internal static class SceneFrameBuilder
             Far = view.farClipPlane,
         };
         var sun = Light.Sun;
-        if (sun is not null)
+        if (sun != null)
         {
             frame.LightDirection = sun.transform.forward;
             frame.LightColor = sun.color;

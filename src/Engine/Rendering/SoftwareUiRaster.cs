@@ -32,7 +32,7 @@ internal static class SoftwareUiRaster
             for (int x = x0; x < x1; x++)
             {
                 Color c = d.Color;
-                if (tex is not null && d.Rect.width > 0 && d.Rect.height > 0)
+                if (tex != null && d.Rect.width > 0 && d.Rect.height > 0)
                 {
                     float u = d.Uv.x + (x + 0.5f - d.Rect.x) / d.Rect.width * d.Uv.width;
                     float v = d.Uv.y + (y + 0.5f - d.Rect.y) / d.Rect.height * d.Uv.height;

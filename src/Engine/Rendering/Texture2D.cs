@@ -44,6 +44,29 @@ public class Texture2D : EngineObject
         return new Color32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
+    /// <summary>
+    /// The colour at (u, v) in 0..1 (v = 0 at the top row, as <see cref="GetPixel32"/> counts rows),
+    /// blended from the four nearest pixels; coordinates outside are clamped to the edge.
+    /// </summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float fx = Math.Clamp(u * Width - 0.5f, 0, Width - 1), fy = Math.Clamp(v * Height - 0.5f, 0, Height - 1);
+        int x0 = (int)fx, y0 = (int)fy;
+        int x1 = Math.Min(x0 + 1, Width - 1), y1 = Math.Min(y0 + 1, Height - 1);
+        float tx = fx - x0, ty = fy - y0;
+        float Blend(int channel)
+        {
+            float top = Lerp(Channel(x0, y0, channel), Channel(x1, y0, channel), tx);
+            float bottom = Lerp(Channel(x0, y1, channel), Channel(x1, y1, channel), tx);
+            return Lerp(top, bottom, ty) / 255f;
+        }
+        return new Color(Blend(0), Blend(1), Blend(2), Blend(3));
+    }
+
+    private float Channel(int x, int y, int channel) => _pixels[(y * Width + x) * 4 + channel];
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
     public void SetPixel(int x, int y, Color32 c)
     {
         int i = (y * Width + x) * 4;

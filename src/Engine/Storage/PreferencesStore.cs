@@ -134,7 +134,7 @@ public sealed class PreferencesStore
         }
         catch (Exception e)
         {
-            return $"{e.GetType().Name}: {e.Message}";
+            return AtomicFile.Describe(e);
         }
     }
 
@@ -149,24 +149,51 @@ public sealed class PreferencesStore
 
     private Dictionary<string, PreferenceValue> Load()
     {
+        AtomicFile.RemoveStaleTemporaries(FilePath);
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return new(StringComparer.Ordinal);
+        byte[] bytes;
         try
         {
-            return PreferencesJson.Parse(ReadLimited());
+            bytes = ReadLimited();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"preferences file '{FilePath}' cannot be used ({e.Message}); {SetAside()}; starting from defaults");
+            // the file may be fine, only out of reach: keep it as it is and never write over it
+            _writeBlockedReason = "the file could not be read, so it is not overwritten";
+            Debug.LogError($"preferences file '{FilePath}' cannot be read ({e.Message}); starting from defaults and leaving the file as it is");
             return new(StringComparer.Ordinal);
         }
+        catch (InvalidDataException e)
+        {
+            return Unusable(e.Message);
+        }
+        try
+        {
+            return PreferencesJson.Parse(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            return Unusable(e.Message);
+        }
+    }
+
+    private Dictionary<string, PreferenceValue> Unusable(string reason)
+    {
+        Debug.LogError($"preferences file '{FilePath}' cannot be used ({reason}); {SetAside()}; starting from defaults");
+        return new(StringComparer.Ordinal);
     }
 
     private byte[] ReadLimited()
     {
+        if (Directory.Exists(FilePath)) throw new IOException("it is a folder, not a file");
+        // Pipes and devices report no length, and opening a pipe waits for a writer: only a file with
+        // contents is opened.
+        long length = new FileInfo(FilePath).Length;
+        if (length == 0) throw new InvalidDataException("it is empty, or a pipe or device rather than a file");
+        if (length > MaxFileBytes)
+            throw new InvalidDataException($"it is {length} bytes, more than the {MaxFileBytes} allowed");
         using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new InvalidDataException($"it is {stream.Length} bytes, more than the {MaxFileBytes} allowed");
-        var bytes = new byte[stream.Length];
+        var bytes = new byte[Math.Min(stream.Length, MaxFileBytes)];
         stream.ReadExactly(bytes);
         return bytes;
     }

@@ -45,11 +45,11 @@ public sealed class EventSystem
     {
         if (_selecting)
         {
-            Debug.LogError($"'{go?.name ?? "nothing"}' was not selected: a selection is already being made");
+            Debug.LogError($"'{(go != null ? go.name : "nothing")}' was not selected: a selection is already being made");
             return;
         }
         var old = currentSelectedGameObject;
-        if (old == go || (go is null && old is null)) return;
+        if (old == go || (go == null && old == null)) return;
         _selecting = true;
         try
         {
@@ -164,7 +164,7 @@ public sealed class EventSystem
     /// <summary>The nearest object from <paramref name="start"/> upwards with a live handler of type T.</summary>
     public static GameObject? FindHandler<T>(GameObject? start) where T : class
     {
-        for (var t = start == null ? null : start.transform; t is not null; t = t._parent)
+        for (var t = start == null ? null : start.transform; t != null; t = t._parent)
         {
             var components = t.gameObject._components;
             for (int i = 0; i < components.Count; i++)

@@ -124,7 +124,7 @@ public class Popup : MonoBehaviour
     {
         if (background.parent is not RectTransform parent) return;
         Canvas? root = null;
-        for (Transform? t = parent; t is not null; t = t.parent)
+        for (Transform? t = parent; t != null; t = t.parent)
             if (t.gameObject.GetComponent<Canvas>() is { } c) root = c;
         if (root == null || root!.transform is not RectTransform canvasRect) return;
         Rect canvas = canvasRect.GetCanvasRect(), within = parent.GetCanvasRect();

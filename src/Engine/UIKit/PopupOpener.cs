@@ -23,7 +23,8 @@ public sealed class PopupOpener : MonoBehaviour
     /// <summary>Copies <paramref name="popupTemplate"/> under <paramref name="canvas"/> (or the scene's, or a fallback copy) and opens it.</summary>
     public static Popup? Open(GameObject popupTemplate, Canvas? canvas = null, GameObject? fallbackCanvasTemplate = null)
     {
-        var target = canvas != null ? canvas : SceneCanvas() ?? FallbackCanvas(fallbackCanvasTemplate);
+        var target = canvas != null ? canvas : SceneCanvas();
+        if (target == null) target = FallbackCanvas(fallbackCanvasTemplate);
         if (target == null)
         {
             Debug.LogError($"popup '{popupTemplate.name}' not opened: the scene has no canvas and no fallback canvas was given");

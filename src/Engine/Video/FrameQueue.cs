@@ -69,7 +69,7 @@ internal sealed class FrameQueue
         }
     }
 
-    /// <summary>Decoder side: the frame in <paramref name="slot"/> is complete.</summary>
+    /// <summary>Decoder side: the frame in <paramref name="frame"/>'s slot is complete.</summary>
     public void Publish(int generation, QueuedFrame frame)
     {
         lock (_gate)

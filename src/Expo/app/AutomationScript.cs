@@ -45,23 +45,34 @@ public static class AutomationScript
         return commands;
     }
 
+    /// <summary>Longest wait or hold a script may ask for: 10 hours at 30 frames a second.</summary>
+    public const int MaxFrames = 1_080_000;
+    public const float MaxSeconds = 36_000f;
+    /// <summary>Largest pixel coordinate accepted (any window is smaller).</summary>
+    public const float MaxPixel = 100_000f;
+
     private static void Validate(int n, string raw, string verb, string[] args)
     {
         switch (verb)
         {
-            case "wait-frames" when !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out _):
-            case "hold" when !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _):
-                throw Fail(n, raw, "expects a whole number of frames");
-            case "wait-seconds" when !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _):
-                throw Fail(n, raw, "expects a number of seconds");
-            case "click" or "move" when !IsNumber(args[0]) || !IsNumber(args[1]):
+            case "wait-frames" when !IsWhole(args[0], 0, MaxFrames):
+            case "hold" when !IsWhole(args[1], 1, MaxFrames):
+                throw Fail(n, raw, $"expects a whole number of frames from {(verb == "hold" ? 1 : 0)} to {MaxFrames}");
+            case "wait-seconds" when !IsNumber(args[0], 0, MaxSeconds):
+                throw Fail(n, raw, $"expects a number of seconds from 0 to {MaxSeconds}");
+            case "click" or "move" when !IsNumber(args[0], -MaxPixel, MaxPixel) || !IsNumber(args[1], -MaxPixel, MaxPixel):
                 throw Fail(n, raw, "expects pixel coordinates X Y");
             case "key" or "hold" when !TryKey(args[0], out _):
                 throw Fail(n, raw, $"unknown key '{args[0]}'");
         }
     }
 
-    private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    private static bool IsWhole(string s, int min, int max) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max;
+
+    /// <summary>A finite number in range ("Infinity" and "NaN" parse as floats but never end a wait).</summary>
+    private static bool IsNumber(string s, float min, float max) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= min && v <= max;
 
     /// <summary>A key by its engine name, case-insensitive (Escape, Space, A, Alpha1, Mouse0...).</summary>
     public static bool TryKey(string name, out KeyCode key) =>

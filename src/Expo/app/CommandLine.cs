@@ -11,9 +11,10 @@ public sealed record CommandLine
     public string? ScriptFile { get; init; }
     public string? Link { get; init; }
     public string? LogFile { get; init; }
+    public bool InstallLinkHandler { get; init; }
 
     public const string Usage =
-        "usage: BrivoraExpo [--content DIR] [--window WxH] [--fullscreen] [--headless] [--script FILE] [--link URL] [--log FILE]";
+        "usage: BrivoraExpo [--content DIR] [--window WxH] [--fullscreen] [--headless] [--script FILE] [--link URL] [--log FILE] [--install-link-handler]";
 
     /// <summary>Reads the options; returns null and an error message for anything it does not understand.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -32,6 +33,7 @@ public sealed record CommandLine
             {
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
                 case "--headless": result = result with { Headless = true }; break;
+                case "--install-link-handler": result = result with { InstallLinkHandler = true }; break;
                 case "--content" or "--script" or "--link" or "--log" or "--window":
                 {
                     var v = Value();

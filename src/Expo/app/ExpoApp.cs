@@ -11,6 +11,7 @@ public sealed class ExpoApp
 
     public int Run()
     {
+        if (_options.InstallLinkHandler) return LinkHandlerInstaller.Install(LinkHandlerInstaller.ThisBuildCommand());
         Debug.AddSink(new ConsoleLogSink());
         string logFile = _options.LogFile ?? Path.Combine(AppPaths.DataDir, "logs", "brivora.log");
         Debug.AddSink(new FileLogSink(logFile));
@@ -38,6 +39,11 @@ public sealed class ExpoApp
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError($"cannot read script '{file}': {e.Message}"); return 2; }
         }
 
+        // one app per user session: a later launch hands its link to the running one and leaves
+        bool secondary = false;
+        using var instance = OperatingSystem.IsWindows() ? null : ClaimInstance(out secondary);
+        if (secondary) return HandOver();
+
         IPlatformBackend platform;
         try { platform = CreatePlatform(); }
         catch (InvalidOperationException e)
@@ -50,7 +56,11 @@ public sealed class ExpoApp
         using var host = new EngineHost(platform, _options.Headless ? 1.0 / 30 : 0, ownThreadContext: true);
         if (!_options.Headless) AudioSystem.UseOutput(new RaylibAudioOutput());
         var runner = script is null ? null : new ScriptRunner(host, script);
-        if (_options.Link is { } link) LinkInbox.Deliver(link);
+        if (_options.Link is { } link)
+        {
+            Debug.Log($"link from the command line: {link}");
+            LinkInbox.Deliver(link);
+        }
         LoadTranslations();
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
@@ -68,6 +78,31 @@ public sealed class ExpoApp
             return 1;
         }
         return code;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static SingleInstance? ClaimInstance(out bool secondary)
+    {
+        var role = SingleInstance.Claim(SingleInstance.DefaultFolder(), link => MainThread.Post(() => LinkInbox.Deliver(link)), out var instance);
+        secondary = role == SingleInstance.Role.Secondary;
+        return instance;
+    }
+
+    private int HandOver()
+    {
+        if (OperatingSystem.IsWindows()) return 1;
+        if (_options.Link is not { } link)
+        {
+            Debug.Log("Brivora Expo is already running in this session; this launch leaves");
+            return 0;
+        }
+        if (SingleInstance.HandOver(SingleInstance.DefaultFolder(), link, out string error))
+        {
+            Debug.Log($"link handed to the running app: {link}");
+            return 0;
+        }
+        Debug.LogError($"the running app did not take the link ({error}); nothing was opened");
+        return 1;
     }
 
     private static void LoadTranslations()

@@ -143,12 +143,12 @@ public sealed class ScriptRunner
     private bool Press(ScriptCommand c)
     {
         var target = FindVisibleUi(c.Args[0]);
-        if (target is null) return Expect(c, false, $"no visible UI element named '{c.Args[0]}'");
+        if (target == null) return Expect(c, false, $"no visible UI element named '{c.Args[0]}'");
         // Wait while something (a fade, a popup) covers the element, as a visitor would.
         Vector2 centre = target.GetScreenRect().center;
         var top = EventSystem.current.RaycastAt(centre);
-        bool reachable = top is not null && top.transform.IsChildOf(target);
-        if (!reachable) return Expect(c, false, $"UI element '{c.Args[0]}' is covered by '{top?.name ?? "nothing that takes clicks"}'");
+        bool reachable = top != null && top.transform.IsChildOf(target);
+        if (!reachable) return Expect(c, false, $"UI element '{c.Args[0]}' is covered by '{(top != null ? top.name : "nothing that takes clicks")}'");
         _expectDeadline = -1;
         ClickAt(centre);
         return true;

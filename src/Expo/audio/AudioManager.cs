@@ -21,14 +21,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     public int currentAudioSourceIndex;
 
     public AudioSettings? Settings => _settings;
-    public AudioMixerGroup? SFX_Group => _settings?.SFXGroup;
+    public AudioMixerGroup? SFX_Group => _settings != null ? _settings.SFXGroup : null;
 
     /// <summary>The mixer's "Master" level in decibels (0 without a mixer).</summary>
     public float MasterVolume => ReadDecibels("Master");
     /// <summary>The mixer's "SFX" level in decibels (0 without a mixer).</summary>
     public float SfxVolume => ReadDecibels("SFX");
 
-    private static AudioMixer? Mixer => _settings?.MasterMixer;
+    private static AudioMixer? Mixer => _settings != null ? _settings.MasterMixer : null;
 
     public void Setup(AudioSettings settings)
     {
@@ -68,9 +68,10 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         var clip = uiAudio switch
         {
-            UiAudio.Accept => _settings?.UiAcceptSound,
-            UiAudio.Back => _settings?.UiBackSound,
-            UiAudio.Hover => _settings?.UiHoverSound,
+            _ when _settings == null => null,
+            UiAudio.Accept => _settings.UiAcceptSound,
+            UiAudio.Back => _settings.UiBackSound,
+            UiAudio.Hover => _settings.UiHoverSound,
             _ => null,
         };
         PlayAudioClip(clip, Vector3.Zero, false, null, 1f);
@@ -89,7 +90,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         }
         source!.transform.position = is3D ? position : Vector3.Zero;
         source.spatialBlend = is3D ? 1f : 0f;
-        source.outputAudioMixerGroup = mixerGroup ?? SFX_Group;
+        source.outputAudioMixerGroup = mixerGroup != null ? mixerGroup : SFX_Group;
         source.volume = volume;
         source.clip = clip;
         source.loop = false;
@@ -131,7 +132,8 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     private float ReadDecibels(string parameter)
     {
-        var mixer = SFX_Group?.audioMixer;
+        var group = SFX_Group;
+        var mixer = group != null ? group.audioMixer : null;
         return mixer != null && mixer.GetFloat(parameter, out float db) ? db : 0f;
     }
 

@@ -76,8 +76,8 @@ public sealed class AudioSettings : SystemSettings, IJsonOnDeserialized
     private AudioMixerGroup? FindGroup(string? groupName, string field)
     {
         if (string.IsNullOrEmpty(groupName)) return null;
-        var group = MasterMixer?.FindGroup(groupName);
-        if (group is null) Debug.LogError($"audio settings: {field} names group '{groupName}', which {(MasterMixer is null ? "no mixer holds" : $"mixer '{MasterMixer.name}' does not have")}; those sounds play without a group");
+        var group = MasterMixer != null ? MasterMixer.FindGroup(groupName) : null;
+        if (group == null) SettingsAssets.ReportProblem($"{field} names group '{groupName}', which {(MasterMixer == null ? "no mixer holds" : $"mixer '{MasterMixer.name}' does not have")}; those sounds play without a group");
         return group;
     }
 

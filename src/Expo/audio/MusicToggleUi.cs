@@ -12,7 +12,8 @@ public static class MusicToggleUi
         toggle._musicOnSprite = MusicToggleIcons.On();
         toggle._musicOffSprite = MusicToggleIcons.Off();
         toggle._musicImage = image;
-        toggle._musicMixer = AudioManager.HasInstance ? AudioManager.Instance.Settings?.MasterMixer : null;
+        var settings = AudioManager.HasInstance ? AudioManager.Instance.Settings : null;
+        toggle._musicMixer = settings != null ? settings.MasterMixer : null;
         image.sprite = toggle._musicOnSprite;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;

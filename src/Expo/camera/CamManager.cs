@@ -40,7 +40,7 @@ public sealed class CamManager : MonoBehaviour
     {
         if (_activatedOnce) return;
         _activatedOnce = true;
-        if (Settings is null)
+        if (Settings == null)
             Debug.LogWarning("camera settings were not initialised before the camera rig woke; the orbit camera stays in the list");
         else if (!Settings.enableThirdPerson && modes.Count > 0)
             modes.RemoveAt(0);
@@ -54,7 +54,7 @@ public sealed class CamManager : MonoBehaviour
     private void RemoveGyroMode()
     {
         var gyro = modes.OfType<GyroCamera>().FirstOrDefault();
-        if (gyro is null) return;
+        if (gyro == null) return;
         modes.Remove(gyro);
         if (ReferenceEquals(currentMode, gyro)) currentMode = modes.Count > 0 ? modes[0] : null;
         Destroy(gyro);
@@ -82,7 +82,7 @@ public sealed class CamManager : MonoBehaviour
 
     private void SwitchToMode(CamMode entry)
     {
-        currentMode?.Disable();
+        if (currentMode != null) currentMode.Disable();
         currentMode = entry;
         entry.Enable();
         ModeChanged?.Invoke(entry);

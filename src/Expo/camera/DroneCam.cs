@@ -69,8 +69,8 @@ public sealed class DroneCam : CamMode
 
     private void Turn(float dt)
     {
-        _targetCamXRotation = Mathf.Clamp(_targetCamXRotation + (_input?.CamVerticalAxis ?? 0f) * RotateSensitivity, MinimumY, MaximumY);
-        _targetCamYRotation += RotateSensitivity * (_input?.CamHorizontalAxis ?? 0f);
+        _targetCamXRotation = Mathf.Clamp(_targetCamXRotation + (_input != null ? _input.CamVerticalAxis : 0f) * RotateSensitivity, MinimumY, MaximumY);
+        _targetCamYRotation += RotateSensitivity * (_input != null ? _input.CamHorizontalAxis : 0f);
         _camXRotation = Mathf.Lerp(_camXRotation, _targetCamXRotation, dt * _camSmoothing);
         _camYRotation = Mathf.Lerp(_camYRotation, _targetCamYRotation, dt * _camSmoothing);
         var rotation = PlayerMath.FromPitchYaw(-_camXRotation, _camYRotation);
@@ -81,7 +81,7 @@ public sealed class DroneCam : CamMode
     /// <summary>The push of this step: plain flight, or a run that grows with the seconds held and decays by halves after.</summary>
     private Vector3 Thrust(float dt)
     {
-        var direction = new Vector3(_input?.StrafeMove ?? 0f, _input?.RiseMove ?? 0f, _input?.ForwardMove ?? 0f);
+        var direction = _input != null ? new Vector3(_input.StrafeMove, _input.RiseMove, _input.ForwardMove) : Vector3.Zero;
         if (_input is { Run: true })
         {
             totalRun += dt;

@@ -41,7 +41,10 @@ public class FirstPersonMouseLook : CamMode
         HandleCamPosition();
     }
 
-    protected virtual void SetCameraModeOnPlayer() => PlayerManager.Instance?.SetCameraToFirsPerson();
+    protected virtual void SetCameraModeOnPlayer()
+    {
+        if (PlayerManager.Instance != null) PlayerManager.Instance.SetCameraToFirsPerson();
+    }
 
     /// <summary>The eye point for the character's posture; without a character, where the camera already is.</summary>
     protected virtual void HandleDesiredPosition()
@@ -61,7 +64,7 @@ public class FirstPersonMouseLook : CamMode
     /// <summary>Pitch steps by a fixed amount per frame of input, not scaled by time.</summary>
     protected virtual void HandleCamRotation()
     {
-        camXRotation = Mathf.Clamp(camXRotation + (input?.CamVerticalAxis ?? 0f) * YSensitivity, MinimumY, MaximumY);
+        camXRotation = Mathf.Clamp(camXRotation + (input != null ? input.CamVerticalAxis : 0f) * YSensitivity, MinimumY, MaximumY);
         transform.localRotation = PlayerMath.FromPitchYaw(-camXRotation, 0f);
     }
 

@@ -27,10 +27,13 @@ public sealed class GyroCamera : FirstPersonMouseLook
     public override void Enable()
     {
         base.Enable();
-        PlayerManager.Instance?.HideRenderers();
+        if (PlayerManager.Instance != null) PlayerManager.Instance.HideRenderers();
     }
 
-    public override void Disable() => PlayerManager.Instance?.ShowRenderers();
+    public override void Disable()
+    {
+        if (PlayerManager.Instance != null) PlayerManager.Instance.ShowRenderers();
+    }
 
     public void CalibrateYAngle() => calibrationYAngle = appliedGyroYAngle - initialYAngle;
 
@@ -47,7 +50,10 @@ public sealed class GyroCamera : FirstPersonMouseLook
         if (Input.touchCount == 3 && Input.GetTouch(2).phase == TouchPhase.Began) CalibrateYAngle();
     }
 
-    protected override void SetCameraModeOnPlayer() => PlayerManager.Instance?.SetCameraToGyro();
+    protected override void SetCameraModeOnPlayer()
+    {
+        if (PlayerManager.Instance != null) PlayerManager.Instance.SetCameraToGyro();
+    }
 
     protected override void HandleCamRotation()
     {

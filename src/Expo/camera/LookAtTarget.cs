@@ -51,6 +51,6 @@ public sealed class LookAtTarget : CamMode
         transform.rotation = Quat.Slerp(transform.rotation, desired, Time.fixedDeltaTime * speed);
         if (PlayerMath.AngleBetween(transform.rotation, lastRotationStep) >= RestAngle) return;
         isSeeking = false;
-        if (isEnding) CamManager.Instance?.Switch(TypeBeforeOpen);
+        if (isEnding && CamManager.Instance != null) CamManager.Instance.Switch(TypeBeforeOpen);
     }
 }

@@ -96,7 +96,7 @@ public sealed partial class ShooterGameCamera
     {
         if (lockTarget != null && !hintFocus) lockTarget = null;
         if (lockTarget == null) return s;
-        var viewer = cam ?? transform;
+        var viewer = cam != null ? cam : transform;
         Vector3 n = Vec3.Normalized(viewer.InverseTransformDirection(lockTarget.position + _randomSemiAssest - viewer.position));
         if (focusOnTarget)
         {

@@ -62,7 +62,7 @@ public sealed partial class ShooterGameCamera : CamMode
     {
         RequestScheme(ControllerScheme.Character);
         ResetCameraPosition();
-        PlayerManager.Instance?.SetCameraToThirdPerson();
+        if (PlayerManager.Instance != null) PlayerManager.Instance.SetCameraToThirdPerson();
     }
 
     public override void Disable() { }
@@ -95,7 +95,7 @@ public sealed partial class ShooterGameCamera : CamMode
         float s = AimAssist(mouseSensitivity);
         ApplyLookInput(dt, s);
         ClampAngles();
-        cam ??= transform;
+        if (cam == null) cam = transform;
 
         float aimDistance = Vector3.Distance(cam.position, aimTarget.position);
         var camRotation = TakeRotation(out var yawRotation);
@@ -119,8 +119,8 @@ public sealed partial class ShooterGameCamera : CamMode
     private void ApplyLookInput(float dt, float s)
     {
         float g = GameSettings.MouseSensitivity;
-        float h = input?.CamHorizontalAxis ?? 0f;
-        float v = input?.CamVerticalAxis ?? 0f;
+        float h = input != null ? input.CamHorizontalAxis : 0f;
+        float v = input != null ? input.CamVerticalAxis : 0f;
         _angleH += dt * horizontalAimingSpeed * s * Mathf.Clamp(h, -1f, 1f) * g * (inverseX ? -1f : 1f);
         _angleV += dt * verticalAimingSpeed * s * Mathf.Clamp(v, -1f, 1f) * g * (inverseY ? -1f : 1f);
     }

@@ -4,7 +4,7 @@ public sealed class ShareButton : MonoBehaviour
     protected override void Awake()
     {
         var button = GetComponent<Button>();
-        if (button is null) Debug.LogWarning($"share button '{name}' has no button to listen to; only the V key shares");
+        if (button == null) Debug.LogWarning($"share button '{name}' has no button to listen to; only the V key shares");
         else button.onClick.AddListener(OnShareClicked);
     }
 

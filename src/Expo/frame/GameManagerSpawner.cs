@@ -6,7 +6,7 @@ public sealed class GameManagerSpawner : MonoBehaviour
     protected override void Awake()
     {
         if (GameSetup.Instance != null) return;
-        if (_gameManagerTemplate is null)
+        if (_gameManagerTemplate == null)
         {
             Debug.LogError("the game-manager spawner has no template: the app cannot start its services");
             return;

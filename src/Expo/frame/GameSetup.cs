@@ -20,21 +20,27 @@ public sealed class GameSetup : MonoBehaviour
 
     public static GameSetup? Instance => SceneLookup.Find(ref _instance);
 
-    private static ProjectSettings? Settings => Instance?._projectSettings;
+    private static ProjectSettings? Settings => Instance != null ? Instance._projectSettings : null;
 
-    public static string ExpoLevelName => Settings?.expoLevel ?? "";
-    public static string CharacterSelectionLevelName => Settings?.characterSelectionLevel ?? "";
-    public static string MainMenuLevelName => Settings?.mainMenuLevel ?? "";
-    public static string TranslationSheetTabName => Settings?.translationSheetTabName ?? "";
-    public static string SharingMessage => Settings?.sharingMessage ?? "";
-    public static string UriPrefix => Settings?.uriPrefix ?? "";
-    public static string DynamicLinkDomain => Settings?.dynamicLinkDomain ?? "";
-    public static string MakerWebsite => Settings?.makerWebsite ?? "";
-    public static string PhpPath => Settings?.phpPath ?? "";
-    public static string CurrentLiveAndroidVersion => Settings?.currentLiveAndroidVersion ?? "";
-    public static string CurrentLiveIOSVersion => Settings?.currentLiveIOSVersion ?? "";
-    public static string CurrentAndroidVersion => Settings?.currentAndroidVersion ?? "";
-    public static string CurrentIOSVersion => Settings?.currentIOSVersion ?? "";
+    private static string Read(Func<ProjectSettings, string?> field)
+    {
+        var settings = Settings;
+        return settings != null ? field(settings) ?? "" : "";
+    }
+
+    public static string ExpoLevelName => Read(s => s.expoLevel);
+    public static string CharacterSelectionLevelName => Read(s => s.characterSelectionLevel);
+    public static string MainMenuLevelName => Read(s => s.mainMenuLevel);
+    public static string TranslationSheetTabName => Read(s => s.translationSheetTabName);
+    public static string SharingMessage => Read(s => s.sharingMessage);
+    public static string UriPrefix => Read(s => s.uriPrefix);
+    public static string DynamicLinkDomain => Read(s => s.dynamicLinkDomain);
+    public static string MakerWebsite => Read(s => s.makerWebsite);
+    public static string PhpPath => Read(s => s.phpPath);
+    public static string CurrentLiveAndroidVersion => Read(s => s.currentLiveAndroidVersion);
+    public static string CurrentLiveIOSVersion => Read(s => s.currentLiveIOSVersion);
+    public static string CurrentAndroidVersion => Read(s => s.currentAndroidVersion);
+    public static string CurrentIOSVersion => Read(s => s.currentIOSVersion);
 
     public int TargetBoothID => _targetBoothID;
     public void SetTargetBoothID(int boothID) => _targetBoothID = boothID;

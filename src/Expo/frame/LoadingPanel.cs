@@ -21,8 +21,8 @@ public sealed class LoadingPanel : MonoBehaviour
     public void ShowLoadingPanel()
     {
         if (_LoadingPanel != null && _LoadingPanel!.activeInHierarchy) return;
-        _LoadingPanel?.SetActive(true);
-        _LoadingErrorPanel?.SetActive(false);
+        if (_LoadingPanel != null) _LoadingPanel.SetActive(true);
+        if (_LoadingErrorPanel != null) _LoadingErrorPanel.SetActive(false);
     }
 
     public void HideLoadingPanel()

@@ -14,7 +14,7 @@ public sealed class SetupStagecraft : MonoBehaviour
         if (IsInitialized) return;
         foreach (var setup in GetComponents<SystemSetup>())
         {
-            if (setup._systemSettings is null)
+            if (setup._systemSettings == null)
             {
                 Debug.LogWarning($"system set-up '{setup._systemName}' has no settings asset");
                 continue;

@@ -3,7 +3,7 @@ public sealed class stagecraftDebugger : MonoBehaviour
 {
     public DebuggerSettings? settings;
 
-    public DebuggerSettings.PlatformForceMode ForceMode => settings?.platformForceMode ?? DebuggerSettings.PlatformForceMode.UseBuildSettings;
+    public DebuggerSettings.PlatformForceMode ForceMode => settings != null ? settings.platformForceMode : DebuggerSettings.PlatformForceMode.UseBuildSettings;
 
     protected override void Awake()
     {

@@ -87,13 +87,13 @@ public sealed class InputTransmitter : Singleton<InputTransmitter>
         foreach (SchemeEvent listener in listeners.GetInvocationList())
         {
             try { listener(scheme); }
-            catch (Exception e) { Debug.LogException(e, listener.Target as EngineObject ?? this); }
+            catch (Exception e) { Debug.LogException(e, listener.Target is EngineObject owner && owner != null ? owner : this); }
         }
     }
 
     public void SetMouseVisibilty(ControllerScheme scheme)
     {
-        if (Settings?.SchemesThatHidesTheMouse.Contains(scheme) ?? false) TurnCursorOff();
+        if (Settings != null && Settings.SchemesThatHidesTheMouse.Contains(scheme)) TurnCursorOff();
         else TurnCursorOn();
     }
 

@@ -13,7 +13,7 @@ public sealed class MappedUiNavigationInput : IUiNavigationInput
     public UiNavigationFrame Read()
     {
         var keys = _keyboard.Read();
-        if (InputTransmitter.Settings is null || !Brivora.Engine.InputMapping.InputMapper.IsRunning) return keys;
+        if (InputTransmitter.Settings == null || !Brivora.Engine.InputMapping.InputMapper.IsRunning) return keys;
         var input = InputTransmitter.Instance;
         var axis = new Vector2(input.GetAxisRaw(UiAction.UIHorizontal), input.GetAxisRaw(UiAction.UIVertical));
         var move = _repeat.Step(axis, Time.unscaledTime);

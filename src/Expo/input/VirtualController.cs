@@ -11,7 +11,14 @@ public abstract class VirtualController : MonoBehaviour
 
     [NonSerialized] private InputTransmitter? _input;
 
-    protected InputTransmitter input => _input ??= InputTransmitter.Instance;
+    protected InputTransmitter input
+    {
+        get
+        {
+            if (_input == null) _input = InputTransmitter.Instance;
+            return _input;
+        }
+    }
 
     public abstract void SetAllowedSchemes();
     public abstract void ReadInput();

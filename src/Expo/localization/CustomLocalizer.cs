@@ -103,21 +103,21 @@ public sealed class CustomLocalizer : MonoBehaviour
         bool rtl = LocalizationManager.IsRight2Left;
         _output.Clear();
         foreach (var input in _sortedInputs) _output.Append(input.ToString(ignoreColor, isTextPro));
-        if (textPro is not null)
+        if (textPro != null)
         {
             textPro.text = rtl ? LocalizedInput.Reverse(_output.ToString()) : _output.ToString();
             textPro.isRightToLeftText = rtl;
         }
-        else if (textField is not null) textField.text = _output.ToString();
+        else if (textField != null) textField.text = _output.ToString();
         else Debug.LogOnce(LogLevel.Warning, "custom-localizer-no-label:" + name, $"composed label '{name}' has no text label to show its pieces");
     }
 
     private void Initalize()
     {
         if (initialized) return;
-        textField ??= GetComponent<Text>();
-        textPro ??= GetComponent<RichText>();
-        isTextPro = textPro is not null;
+        if (textField == null) textField = GetComponent<Text>();
+        if (textPro == null) textPro = GetComponent<RichText>();
+        isTextPro = textPro != null;
         initialized = true;
     }
 

@@ -28,29 +28,29 @@ public sealed class HorizontalLayoutAlignmentSwitcher : LayoutAlignmentSwitcher
         }
         if (rightToLeft)
         {
-            if (_switchChildAlignment && _horizontalLayoutGroup is not null) SetRTLHorizontalLayout();
+            if (_switchChildAlignment && _horizontalLayoutGroup != null) SetRTLHorizontalLayout();
             PlaceElements(reversed: true);
         }
         else
         {
-            if (_switchChildAlignment && _horizontalLayoutGroup is not null) SetLTRHorizontalLayout();
+            if (_switchChildAlignment && _horizontalLayoutGroup != null) SetLTRHorizontalLayout();
             PlaceElements(reversed: false);
         }
     }
 
     public void SetMobileLayout()
     {
-        if (_horizontalLayoutGroup is not null) SetSides(_horizontalLayoutGroup, TextAnchor.MiddleCenter, 0, 0);
+        if (_horizontalLayoutGroup != null) SetSides(_horizontalLayoutGroup, TextAnchor.MiddleCenter, 0, 0);
     }
 
     public void SetRTLHorizontalLayout()
     {
-        if (_horizontalLayoutGroup is not null) SetSides(_horizontalLayoutGroup, TextAnchor.MiddleRight, 0, padding);
+        if (_horizontalLayoutGroup != null) SetSides(_horizontalLayoutGroup, TextAnchor.MiddleRight, 0, padding);
     }
 
     public void SetLTRHorizontalLayout()
     {
-        if (_horizontalLayoutGroup is not null) SetSides(_horizontalLayoutGroup, TextAnchor.MiddleLeft, padding, 0);
+        if (_horizontalLayoutGroup != null) SetSides(_horizontalLayoutGroup, TextAnchor.MiddleLeft, padding, 0);
     }
 
     // Elements may sit under different parents and among siblings that are not elements: within each
@@ -68,6 +68,6 @@ public sealed class HorizontalLayoutAlignmentSwitcher : LayoutAlignmentSwitcher
                 .OrderBy(p => p.Slot);
             foreach (var (slot, element) in placed) _childElements[element].transform.SetSiblingIndex(slot);
         }
-        if (_horizontalLayoutGroup is not null) LayoutRebuilder.MarkLayoutForRebuild(_horizontalLayoutGroup.rectTransform);
+        if (_horizontalLayoutGroup != null) LayoutRebuilder.MarkLayoutForRebuild(_horizontalLayoutGroup.rectTransform);
     }
 }

@@ -30,8 +30,8 @@ public sealed class LanguageHandler : MonoBehaviour
 
     public void ShowLanguagePanel()
     {
-        mainMenuPanel?.SetActive(false);
-        languagePanel?.SetActive(true);
+        if (mainMenuPanel != null) mainMenuPanel.SetActive(false);
+        if (languagePanel != null) languagePanel.SetActive(true);
     }
 
     public void SetLanguageArabic() => Choose(GameLanguages.Arabic);
@@ -48,8 +48,8 @@ public sealed class LanguageHandler : MonoBehaviour
 
     private void ShowMainMenu()
     {
-        languagePanel?.SetActive(false);
-        mainMenuPanel?.SetActive(true);
+        if (languagePanel != null) languagePanel.SetActive(false);
+        if (mainMenuPanel != null) mainMenuPanel.SetActive(true);
     }
 
     /// <summary>Base64 of the UTF-8 bytes with every "=" written as "_".</summary>

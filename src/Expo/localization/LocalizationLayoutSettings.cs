@@ -81,7 +81,7 @@ public sealed class LocalizationLayoutSettings : MonoBehaviour
     internal void Apply(bool rightToLeft, bool withPivot)
     {
         Initialize();
-        if (flipGroupLayout && gridLayoutGroup is not null)
+        if (flipGroupLayout && gridLayoutGroup != null)
         {
             if (gridLayoutGroup is GridLayoutGroup grid)
                 grid.startCorner = rightToLeft ? GridLayoutGroup.Corner.UpperRight : GridLayoutGroup.Corner.UpperLeft;
@@ -93,18 +93,18 @@ public sealed class LocalizationLayoutSettings : MonoBehaviour
             // the label reads toward its own side unless flipped
             bool alignRight = rightToLeft != flipTextAlignment;
             var anchor = alignRight ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-            if (textLTRswitch is not null) textLTRswitch.alignment = anchor;
-            if (richTextLTRswitch is not null) richTextLTRswitch.alignment = anchor;
+            if (textLTRswitch != null) textLTRswitch.alignment = anchor;
+            if (richTextLTRswitch != null) richTextLTRswitch.alignment = anchor;
         }
         var placement = rightToLeft ? RightToLeftTransformData : LeftToRightTransformData;
-        if (targetTransform is not null && placement.IsRecorded) CopyTransform(targetTransform, placement);
-        if (switchSliderAlignment && slider is not null)
+        if (targetTransform != null && placement.IsRecorded) CopyTransform(targetTransform, placement);
+        if (switchSliderAlignment && slider != null)
             slider.direction = rightToLeft ? Slider.Direction.RightToLeft : Slider.Direction.LeftToRight;
-        if (switchRectScaleX && targetRect is not null)
+        if (switchRectScaleX && targetRect != null)
         {
             float sign = rightToLeft == flipRectScaleX ? -1 : 1;
             targetRect.localScale = new Vector3(xScale * sign, 1, 1);
         }
-        if (withPivot && switchPivots && targetTransform is not null) targetTransform.pivot = placement.Pivot;
+        if (withPivot && switchPivots && targetTransform != null) targetTransform.pivot = placement.Pivot;
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class LocalizeHandler
             // an emptied piece shows nothing rather than its last translation
             if (content.Length == 0) return "";
             string? translated = Instance.GetTermTranslation(content, fixRtl);
-            if (translated is null)
+            if (translated is null && LocalizationManager.SheetHasCurrentLanguage)
                 Debug.LogOnce(LogLevel.Warning, "missing-piece-term:" + content, $"composed label piece: term '{content}' is missing from the translation sheet");
             return translated;
         }

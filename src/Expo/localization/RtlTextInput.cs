@@ -21,8 +21,8 @@ public sealed class RtlTextInput : MonoBehaviour
     protected override void OnEnable()
     {
         if (_registered) return;
-        _inputField ??= GetComponent<InputField>();
-        if (_inputField is null)
+        if (_inputField == null) _inputField = GetComponent<InputField>();
+        if (_inputField == null)
         {
             Debug.LogError($"right-to-left input '{name}' has no text field to follow");
             return;
@@ -38,12 +38,12 @@ public sealed class RtlTextInput : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (_registered) _inputField?.onValueChanged.RemoveListener(ApplyArabicFix);
+        if (_registered && _inputField != null) _inputField.onValueChanged.RemoveListener(ApplyArabicFix);
     }
 
     public void ApplyArabicFix(string value)
     {
-        if (_displayField is null)
+        if (_displayField == null)
         {
             Debug.LogOnce(LogLevel.Warning, "rtl-input-no-display:" + name, $"right-to-left input '{name}' has no display label; typed text is not shown");
             return;

@@ -10,7 +10,7 @@ public sealed class TermSetter : MonoBehaviour
     protected override void Awake()
     {
         _localize = GetComponent<Localize>();
-        if (_localize is null)
+        if (_localize == null)
         {
             Debug.LogWarning($"term setter on '{name}' has no label to set");
             return;

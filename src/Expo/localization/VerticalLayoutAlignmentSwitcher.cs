@@ -14,11 +14,11 @@ public sealed class VerticalLayoutAlignmentSwitcher : LayoutAlignmentSwitcher
 
     public void SetRTLHorizontalLayout()
     {
-        if (_verticalLayoutGroup is not null) SetSides(_verticalLayoutGroup, TextAnchor.UpperRight, 0, padding);
+        if (_verticalLayoutGroup != null) SetSides(_verticalLayoutGroup, TextAnchor.UpperRight, 0, padding);
     }
 
     public void SetLTRHorizontalLayout()
     {
-        if (_verticalLayoutGroup is not null) SetSides(_verticalLayoutGroup, TextAnchor.UpperLeft, padding, 0);
+        if (_verticalLayoutGroup != null) SetSides(_verticalLayoutGroup, TextAnchor.UpperLeft, padding, 0);
     }
 }

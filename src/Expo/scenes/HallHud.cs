@@ -1,3 +1,4 @@
+using Brivora.Engine.Localization;
 using Brivora.Engine.UIKit;
 
 /// <summary>
@@ -19,12 +20,14 @@ public static class HallHud
         manager._ingameMenu = Hud(canvas.transform).gameObject;
         manager._pauseMenuPopup = PausePopup();
         manager._helpMenuPopup = HelpPopup();
+        manager._boothSearchPanelTemplate = BoothSearchContent.Template();
         manager._sharePanelTemplate = SharePopup();
+        manager._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
+        manager._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
         manager._logosPanel = LogosPanel();
         var tutorial = canvas.AddComponent<PopupOpener>();
         tutorial.popupPrefab = TutorialPopup();
         canvas.AddComponent<TutorialViewer>().popupOpener = tutorial;
-        new GameObject("TeleportManager").AddComponent<TeleportManager>();
         new GameObject("MenuBackReader").AddComponent<MenuController>();
         return manager;
     }
@@ -102,7 +105,9 @@ public static class HallHud
         var pictureRect = UiFactory.Node(body, "Picture");
         pictureRect.Place(new Vector2(0.5f, 0.5f), new Vector2(320, 180), new Vector2(0, 45));
         panel.picture = pictureRect.gameObject.AddComponent<RawImage>();
+        panel.title = body.Find("Title")!.GetComponent<Localize>();
         var hint = UiFactory.Label(body, "ShareHint", "Share/Hint", 20, TextAnchor.MiddleCenter, Theme.Muted);
+        panel.hint = hint.GetComponent<Localize>();
         ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 40), new Vector2(0, 118));
         var pathRect = UiFactory.Node(body, "SavedPath");
         pathRect.Place(new Vector2(0.5f, 0f), new Vector2(600, 30), new Vector2(0, 88));

@@ -37,13 +37,8 @@ public static class HallScene
         Solid("Wall East", cube, wall, new Vector3(HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
         Solid("Wall West", cube, wall, new Vector3(-HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
 
-        Color[] booths = { new(0.09f, 0.66f, 0.64f), new(0.95f, 0.55f, 0.24f), new(0.36f, 0.42f, 0.85f), new(0.85f, 0.3f, 0.42f), new(0.45f, 0.72f, 0.3f), new(0.62f, 0.4f, 0.78f) };
-        for (int i = 0; i < booths.Length; i++)
-        {
-            float x = -12f + (i % 3) * 12f;
-            float z = i < 3 ? 7f : -5f;
-            Booth($"Booth {i + 1}", new Vector3(x, 0, z), booths[i], cube);
-        }
+        foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
+        HallBooths.AddNavigation();
         var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
         ray._hitLayers = LayerMask.GetMask("Default");
         ray._interactMaxRange = 12f;
@@ -53,13 +48,21 @@ public static class HallScene
 
     /// <summary>
     /// What the cameras follow until the hall has a visitor character: a marker figure in the south
-    /// aisle facing the booths. It has no collider, so it never blocks the camera's rays.
+    /// aisle facing the booths. Its only collider is a trigger, so it never blocks the camera's rays.
     /// </summary>
     private static Transform StandInTarget()
     {
         var target = new GameObject("StandInTarget");
         target.transform.position = new Vector3(0, 0, -10f);
         target.AddComponent<StartCameraMode>();
+        target.AddComponent<PlayerManager>();
+        // visit volumes notice the figure: a trigger moved with a kinematic body, so it blocks nothing
+        target.AddComponent<Rigidbody>().isKinematic = true;
+        var feel = target.AddComponent<CapsuleCollider>();
+        feel.isTrigger = true;
+        feel.radius = 0.3f;
+        feel.height = 1.8f;
+        feel.center = new Vector3(0, 0.9f, 0);
         var figure = new GameObject("Figure");
         figure.transform.SetParent(target.transform, false);
         figure.transform.localPosition = new Vector3(0, 0.9f, 0);

@@ -16,6 +16,7 @@ public static class Templates
         setup.canvasTemplate = UiFactory.Canvas("Canvas", 0, template: true);
         setup._loadingPanelTemplate = LoadingPanelTemplate();
         go.AddComponent<FirebaseInitialization>();
+        go.AddComponent<DynamicLinksReceiver>();
         _gameManager = go;
         return go;
     }

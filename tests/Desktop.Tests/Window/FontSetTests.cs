@@ -34,6 +34,26 @@ public sealed class FontSetTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_font_with_a_damaged_outline_is_skipped_by_name_before_it_is_rasterised()
+    {
+        Skip.If(_window.SkipReason != null, _window.SkipReason);
+        var arabic = FontFiles.Bytes(FontFiles.NotoArabic);
+        var (alef, _) = GlyphOutlineCheck.GlyphBytes(arabic, TrueTypeFile.Parse(arabic).Cmap.GlyphIndex(0x0627));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16BigEndian(arabic.AsSpan(alef + 2), 30000); // xMin past xMax
+        File.WriteAllBytes(Path.Combine(_folder, "damaged.ttf"), arabic);
+        File.Copy(Path.Combine(FontFiles.Folder, FontFiles.DejaVu), Path.Combine(_folder, FontFiles.DejaVu));
+
+        var faces = _window.Run(_ =>
+        {
+            using var fonts = FontSet.Load(_folder, [new(FontFiles.DejaVu, []), new("damaged.ttf", GlyphRanges.Arabic)], [18]);
+            return fonts.Faces.Select(f => f.Name).ToList();
+        });
+
+        Assert.Equal([FontFiles.DejaVu], faces);
+        Assert.Contains(_window.Log, m => m.level == LogLevel.Error && m.message.Contains("damaged.ttf") && m.message.Contains("inverted box"));
+    }
+
+    [SkippableFact]
     public void With_no_font_at_all_text_still_draws_with_the_built_in_one()
     {
         Skip.If(_window.SkipReason != null, _window.SkipReason);

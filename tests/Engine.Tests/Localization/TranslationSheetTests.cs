@@ -36,4 +36,41 @@ public class TranslationSheetTests
         Assert.Empty(sheet.Terms);
         Assert.Contains(sheet.Problems, p => p.Contains("header"));
     }
+
+    [Fact]
+    public void Columns_are_taken_by_their_language_names_and_a_missing_language_is_named_once()
+    {
+        var sheet = TranslationSheet.Parse("Key,Arabic,French\nHello,مرحبا,Bonjour\n");
+        var (terms, present) = TranslationSheet.InLanguageOrder(sheet, ["English", "Arabic"]);
+
+        Assert.Equal(["Arabic"], present);
+        Assert.Null(terms["Hello"][0]);
+        Assert.Equal("مرحبا", terms["Hello"][1]);
+    }
+
+    [Fact]
+    public void A_sheet_without_an_arabic_column_is_one_problem_not_one_per_label()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"brivora-sheet-{Guid.NewGuid():N}.csv");
+        File.WriteAllText(file, "Key,English\nHello,Hello\nBye,Bye\n");
+        var messages = new List<(LogLevel, string)>();
+        void Capture(LogLevel level, string message) => messages.Add((level, message));
+        Debug.MessageLogged += Capture;
+        string before = LocalizationManager.CurrentLanguage;
+        try
+        {
+            TranslationSheet.LoadInto(file);
+            LocalizationManager.CurrentLanguage = "Arabic";
+            Assert.False(LocalizationManager.SheetHasCurrentLanguage);
+            Assert.Null(LocalizationManager.GetTranslation("Hello"));
+            Assert.Single(messages, m => m.Item1 == LogLevel.Error && m.Item2.Contains("has no Arabic column"));
+        }
+        finally
+        {
+            Debug.MessageLogged -= Capture;
+            LocalizationManager.CurrentLanguage = before;
+            LocalizationManager.SetTerms([]);
+            File.Delete(file);
+        }
+    }
 }

@@ -20,7 +20,7 @@ public sealed class PreferencesFileFailureTests : IDisposable
 
     [Theory]
     [InlineData("{ \"format\": 1, \"values\": { \"a\": ", "not valid JSON")]
-    [InlineData("", "not valid JSON")]
+    [InlineData("", "it is empty, or a pipe or device")]
     [InlineData("[1, 2]", "the top level is not an object")]
     [InlineData("{ \"values\": {} }", "\"format\" must be 1")]
     [InlineData("{ \"format\": 2, \"values\": {} }", "\"format\" must be 1")]
@@ -100,7 +100,7 @@ public sealed class PreferencesFileFailureTests : IDisposable
         Assert.False(store.Save());
         Assert.Equal(1, store.GetInt("a"));
         Assert.Equal(2, _log.Errors.Count);
-        Assert.Contains("cannot be used", _log.Errors[0]);
+        Assert.Contains("cannot be read (it is a folder", _log.Errors[0]);
         Assert.Contains("not overwritten", _log.Errors[1]);
         Assert.Equal("precious", File.ReadAllText(Path.Combine(PrefsPath, "user-data")));
     }
@@ -135,6 +135,72 @@ public sealed class PreferencesFileFailureTests : IDisposable
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(2, new PreferencesStore(PrefsPath).GetInt("visits"));
         Assert.Contains("after 2 failed attempts", Assert.Single(_log.Messages(LogLevel.Info)));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_reported_as_unreadable_and_left_as_it_is()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(PrefsPath, "{ \"format\": 1, \"values\": {} }");
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+        if (TryRead(PrefsPath)) return; // running as root: nothing is unreadable
+
+        var store = LoadAt(FixedNow);
+        store.SetInt("a", 1);
+        store.Save();
+
+        Assert.Contains("cannot be read", _log.Errors[0]);
+        Assert.DoesNotContain(_log.Errors, e => e.Contains("corrupt"));
+        Assert.Equal(["prefs.json"], _folder.FileNames());
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{ \"format\": 1, \"values\": {} }", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_file_is_not_opened()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath)) await mkfifo.WaitForExitAsync();
+
+        var store = await Task.Run(() => LoadAt(FixedNow)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Contains("pipe or device", Assert.Single(_log.Errors));
+        Assert.False(store.HasKey("a"));
+    }
+
+    [Fact]
+    public void A_lasting_write_failure_is_logged_once_though_each_attempt_uses_a_new_temporary_file()
+    {
+        var store = new PreferencesStore(PrefsPath, () => FixedNow, (path, content) => AtomicFile.Write(path, _ =>
+            throw new UnauthorizedAccessException($"Access to the path '{path}.{Guid.NewGuid():N}.tmp' is denied.")));
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Flush();
+        }
+
+        Assert.Contains("prefs.json.*.tmp", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_interrupted_writes_are_removed_at_start()
+    {
+        string stale = _folder.File($"prefs.json.{Guid.NewGuid():N}.tmp"), fresh = _folder.File($"prefs.json.{Guid.NewGuid():N}.tmp");
+        string unrelated = _folder.File("notes.tmp");
+        foreach (var f in new[] { stale, fresh, unrelated }) File.WriteAllText(f, "{");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - TimeSpan.FromHours(1));
+        File.SetLastWriteTimeUtc(unrelated, DateTime.UtcNow - TimeSpan.FromHours(1));
+
+        LoadAt(FixedNow);
+
+        Assert.Equal(new[] { "notes.tmp", Path.GetFileName(fresh) }.Order(StringComparer.Ordinal), _folder.FileNames());
+    }
+
+    private static bool TryRead(string path)
+    {
+        try { File.ReadAllBytes(path); return true; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     private PreferencesStore LoadAt(DateTime now) => new(PrefsPath, () => now, AtomicFile.Write);

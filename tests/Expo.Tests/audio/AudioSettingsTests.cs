@@ -71,3 +71,71 @@ public class AudioSettingsTests : IDisposable
         Assert.Contains(_world.Errors, e => e.Contains("no-such-sound.wav") && e.Contains("missing"));
     }
 }
+
+/// <summary>Damaged audio settings files: each problem is logged with the file's name and start-up goes on.</summary>
+public sealed class DamagedAudioSettingsFileTests : IDisposable
+{
+    private readonly AudioWorld _world = new();
+    private readonly string _content = Directory.CreateTempSubdirectory("brivora-content-").FullName;
+    private readonly string _previousRoot = ContentFolder.Root;
+
+    public DamagedAudioSettingsFileTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "settings"));
+        ContentFolder.Root = _content;
+    }
+
+    public void Dispose()
+    {
+        ContentFolder.Root = _previousRoot;
+        _world.Dispose();
+        Directory.Delete(_content, recursive: true);
+    }
+
+    private string FilePath => Path.Combine(_content, "settings", "audio.json");
+
+    public static TheoryData<string, string, LogLevel> Files => new()
+    {
+        { "null", "holds only null", LogLevel.Warning },
+        { "[1, 2]", "holds a Array, not an object", LogLevel.Error },
+        { """{ "FootStepsVolume": "loud" }""", "cannot be used", LogLevel.Error },
+        { """{ "FootStepsVolume": 0.2, """, "malformed at line", LogLevel.Error },
+        { """{ "MasterMixer": { "groups": [ { "name": "SFX" } ] }, "SFXGroup": "Effects" }""", "SFXGroup names group 'Effects'", LogLevel.Error },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Each_problem_names_the_file(string json, string expected, LogLevel level)
+    {
+        File.WriteAllText(FilePath, json);
+        var settings = SettingsAssets.Load<AudioSettings>("audio");
+        var messages = level == LogLevel.Error ? _world.Errors : _world.Warnings;
+        Assert.Contains(messages, m => m.Contains(FilePath) && m.Contains(expected));
+        Assert.NotNull(settings);
+    }
+
+    [Fact]
+    public void Null_groups_and_parameters_are_left_out_and_the_rest_of_the_mixer_is_built()
+    {
+        File.WriteAllText(FilePath, """
+            { "MasterMixer": { "name": "Mix", "groups": [ null, { "name": "SFX" } ], "parameters": [ null, { "name": "SFX", "group": "SFX" } ] },
+              "SFXGroup": "SFX" }
+            """);
+
+        var settings = SettingsAssets.Load<AudioSettings>("audio");
+
+        Assert.Equal(["SFX"], settings.MasterMixer!.exposedParameters);
+        Assert.Same(settings.MasterMixer.FindGroup("SFX"), settings.SFXGroup);
+        Assert.Contains(_world.Errors, m => m.Contains(FilePath) && m.Contains("$.MasterMixer.groups[0] is null"));
+        Assert.Contains(_world.Errors, m => m.Contains(FilePath) && m.Contains("$.MasterMixer.parameters[0] is null"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_named_as_a_folder_not_as_missing()
+    {
+        Directory.CreateDirectory(FilePath);
+        SettingsAssets.Load<AudioSettings>("audio");
+        Assert.Contains(_world.Errors, m => m.Contains(FilePath) && m.Contains("is a folder"));
+        Assert.DoesNotContain(_world.Warnings, m => m.Contains("missing"));
+    }
+}

@@ -67,6 +67,30 @@ public class ShippedBindingsTests
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_named_as_a_folder_not_as_missing()
+    {
+        string before = ContentFolder.Root;
+        string dir = Directory.CreateTempSubdirectory("brivora-content-").FullName;
+        Directory.CreateDirectory(Path.Combine(dir, "input", "bindings.txt"));
+        var messages = new List<string>();
+        void Capture(LogLevel level, string message) => messages.Add(message);
+        Debug.MessageLogged += Capture;
+        try
+        {
+            ContentFolder.Root = dir;
+            Assert.Equal(Shipped.Actions.Count, ExpoBindings.Load().Actions.Count);
+            Assert.Contains(messages, m => m.Contains("bindings.txt' is a folder, not a file"));
+            Assert.DoesNotContain(messages, m => m.Contains("missing"));
+        }
+        finally
+        {
+            Debug.MessageLogged -= Capture;
+            ContentFolder.Root = before;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_shipped_content_file_is_the_one_built_in()
     {
         string shipped = Path.Combine(AppContext.BaseDirectory, "content", ExpoBindings.ContentPath);

@@ -18,7 +18,13 @@ public sealed class InteractionWorld : IDisposable
         Ray._interactMaxRange = range;
         Ray._hitLayers = LayerMask.GetMask("Default");
         var canvas = UiFactory.Canvas("HudCanvas", 10);
-        Buttons = InteractionHud.Add(canvas.transform);
+        Hub = canvas.AddComponent<UIManager>();
+        var hud = UiFactory.Node(canvas.transform, "HUD");
+        hud.Stretch();
+        Hub._ingameMenu = hud.gameObject;
+        Hub._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
+        Hub._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
+        Buttons = InteractionHud.Add(hud);
         Step();
     }
 
@@ -26,6 +32,7 @@ public sealed class InteractionWorld : IDisposable
     public Transform Camera { get; }
     public Raycaster Ray { get; }
     public InteractButton Buttons { get; }
+    public UIManager Hub { get; }
     public HeadlessDevices Devices => Input.Devices;
 
     public GameObject Button1 => Buttons._interact1Button!.gameObject;

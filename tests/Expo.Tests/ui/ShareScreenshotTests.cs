@@ -42,4 +42,17 @@ public class ShareScreenshotTests : IDisposable
         Assert.NotNull(shown.picture!.texture);
         Assert.EndsWith("Brivora Expo.png", shown.pathLabel!.text);
     }
+
+    [Fact]
+    public void A_picture_that_could_not_be_saved_shows_the_visitor_why()
+    {
+        var popup = EngineObject.Instantiate(_manager._sharePanelTemplate!, _manager.transform, worldPositionStays: false);
+        var panel = popup.GetComponent<SharePanel>()!;
+
+        panel.Show(new Brivora.Engine.Sharing.SharedImage(null, "m", Texture2D.Solid(new Color32(1, 2, 3, 255)), "writing 'x.png' failed (No space left on device)"));
+
+        Assert.Equal(SharePanel.NotSavedTitleTerm, panel.title!.Term);
+        Assert.Equal("Share/NotSavedHint", panel.hint!.Term);
+        Assert.Contains("No space left on device", panel.pathLabel!.text);
+    }
 }

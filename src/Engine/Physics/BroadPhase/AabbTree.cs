@@ -420,7 +420,7 @@ internal sealed class AabbTree : BroadPhase
         ref Node node = ref _nodes[index];
         if (node.IsLeaf)
         {
-            if (node.Height != 0 || node.Item is null) throw new InvalidOperationException($"bad leaf {index}");
+            if (node.Height != 0 || node.Item == null) throw new InvalidOperationException($"bad leaf {index}");
             return 1;
         }
         int l = node.Left, r = node.Right;

@@ -38,7 +38,7 @@ internal sealed class BruteForceBroadPhase : BroadPhase
         for (int i = 0; i < _end; i++)
         {
             var item = _items[i];
-            if (item is not null && _boxes[i].Overlaps(box) && !visitor.Visit(item)) return;
+            if (item != null && _boxes[i].Overlaps(box) && !visitor.Visit(item)) return;
         }
     }
 
@@ -48,7 +48,7 @@ internal sealed class BruteForceBroadPhase : BroadPhase
         for (int i = 0; i < _end; i++)
         {
             var item = _items[i];
-            if (item is not null && _boxes[i].RayEntry(origin, inv, inflate, maxDistance, out _))
+            if (item != null && _boxes[i].RayEntry(origin, inv, inflate, maxDistance, out _))
                 maxDistance = visitor.Visit(item, maxDistance);
         }
     }

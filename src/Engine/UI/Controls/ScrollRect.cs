@@ -306,8 +306,8 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
 
     private void UnhookScrollbars()
     {
-        _hookedHorizontal?.onValueChanged.RemoveListener(OnHorizontalBar);
-        _hookedVertical?.onValueChanged.RemoveListener(OnVerticalBar);
+        if (EngineObject.Assigned(_hookedHorizontal)) _hookedHorizontal.onValueChanged.RemoveListener(OnHorizontalBar);
+        if (EngineObject.Assigned(_hookedVertical)) _hookedVertical.onValueChanged.RemoveListener(OnVerticalBar);
         _hookedHorizontal = _hookedVertical = null;
     }
 

@@ -39,7 +39,7 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
     /// <summary>Every enabled selectable, in the order they were enabled.</summary>
     public static IReadOnlyList<Selectable> allSelectables => Active;
 
-    public RectTransform? rectTransform => _gameObject is null ? null : transform as RectTransform;
+    public RectTransform? rectTransform => _gameObject == null ? null : transform as RectTransform;
 
     public bool isPointerInside => _hovered;
     public bool isPointerDown => _pressed;
@@ -52,7 +52,10 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
         : _hovered ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake()
+    {
+        if (targetGraphic == null) targetGraphic = GetComponent<Graphic>();
+    }
 
     protected override void OnEnable()
     {

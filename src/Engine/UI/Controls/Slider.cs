@@ -5,7 +5,7 @@ namespace Brivora.Engine;
 /// by stretching <see cref="fillRect"/> and placing <see cref="handleRect"/> along the
 /// <see cref="direction"/>. Pressing or dragging in the handle's area sets the value under the
 /// pointer (grabbing the handle keeps the grab offset); navigation along the slider's axis steps it
-/// by a tenth of the range (one for whole numbers). Every change raises <see cref="onValueChanged"/>.
+/// by a tenth of the range (one for whole numbers). Every change raises <see cref="AxisSelectable.onValueChanged"/>.
 /// </summary>
 public class Slider : AxisSelectable, IDragHandler, IInitializePotentialDragHandler
 {

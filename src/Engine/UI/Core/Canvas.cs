@@ -32,7 +32,7 @@ public sealed class Canvas : Behaviour
         get
         {
             Canvas top = this;
-            for (var t = transform._parent; t is not null; t = t._parent)
+            for (var t = transform._parent; t != null; t = t._parent)
                 if (t.gameObject.GetComponent<Canvas>() is { } c) top = c;
             return top;
         }

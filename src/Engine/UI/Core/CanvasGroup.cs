@@ -14,10 +14,10 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>True when every enabled group from <paramref name="t"/> upwards allows interaction.</summary>
     internal static bool AllowsInteraction(Transform? t)
     {
-        for (; t is not null; t = t._parent)
+        for (; t != null; t = t._parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.enabled) continue;
+            if (g == null || !g.enabled) continue;
             if (!g.interactable) return false;
             if (g.ignoreParentGroups) break;
         }

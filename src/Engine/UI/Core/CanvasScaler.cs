@@ -34,7 +34,7 @@ public sealed class CanvasScaler : MonoBehaviour
     public void Apply()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas is null) return;
+        if (canvas == null) return;
         canvas.scaleFactor = ScaleFor(Screen.width, Screen.height);
     }
 

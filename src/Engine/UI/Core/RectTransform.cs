@@ -124,7 +124,7 @@ public sealed class RectTransform : Transform
         canvas = null!;
         if (_parent is RectTransform) return false;
         canvas = gameObject.GetComponent<Canvas>()!;
-        return canvas is not null;
+        return canvas != null;
     }
 
     /// <summary>The unscaled rectangle relative to the lower-left corner of a parent of the given size.</summary>
@@ -163,9 +163,9 @@ public sealed class RectTransform : Transform
     internal float ScaleFactor()
     {
         Canvas? top = null;
-        for (Transform? t = this; t is not null; t = t._parent)
+        for (Transform? t = this; t != null; t = t._parent)
             if (t.gameObject.GetComponent<Canvas>() is { } c) top = c;
-        return top?.scaleFactor ?? 1f;
+        return top != null ? top.scaleFactor : 1f;
     }
 
     private void SizeChanged()

@@ -33,7 +33,7 @@ internal static class UiFrameBuilder
         float alpha = 1f;
         bool blocks = true, groupsDone = false;
         Rect? clip = null;
-        for (var p = t._parent; p is not null; p = p._parent)
+        for (var p = t._parent; p != null; p = p._parent)
         {
             if (!groupsDone && p.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g)
             {
@@ -65,7 +65,7 @@ internal static class UiFrameBuilder
                     alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
                     blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
                     break;
-                case Graphic g when graphic is null && g.IsAlive:
+                case Graphic g when graphic == null && g.IsAlive:
                     graphic = g;
                     break;
                 case RectMask2D { enabled: true } m:
@@ -78,7 +78,7 @@ internal static class UiFrameBuilder
         if (alpha <= 0f && !blocks) return;
 
         Rect screen = ToScreen(frame.CanvasRect, ctx.Scale);
-        if (graphic is not null && graphic.enabled && (graphic.DrawsOutsideRect || Visible(screen, ctx.Clip)))
+        if (graphic != null && graphic.enabled && (graphic.DrawsOutsideRect || Visible(screen, ctx.Clip)))
         {
             var k = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) * ctx.Scale;
             var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY);
@@ -88,7 +88,7 @@ internal static class UiFrameBuilder
         }
 
         Rect? outerClip = ctx.Clip;
-        if (mask is not null)
+        if (mask != null)
         {
             var r = mask.ClipFor(screen, MathF.Abs(frame.Scale.Y) * ctx.Scale);
             ctx.Clip = outerClip is { } c ? Rect.Intersect(c, r) : r;

@@ -45,7 +45,7 @@ internal sealed class PointerTracker
         var d = Data;
         d.pointerEnter = over;
         _chain.Clear();
-        for (var t = over == null ? null : over.transform; t is not null; t = t._parent) _chain.Add(t.gameObject);
+        for (var t = over == null ? null : over.transform; t != null; t = t._parent) _chain.Add(t.gameObject);
         foreach (var old in _hovered)
             if (!_chain.Contains(old) && old != null) EventSystem.Send<IPointerExitHandler>(old, h => h.OnPointerExit(d));
         foreach (var now in _chain)
@@ -64,8 +64,8 @@ internal sealed class PointerTracker
         d.pressPosition = d.position;
         system.DeselectIfSelectionChanged(over);
 
-        var pressed = EventSystem.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(d))
-                      ?? EventSystem.FindHandler<IPointerClickHandler>(over);
+        var pressed = EventSystem.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(d));
+        if (pressed == null) pressed = EventSystem.FindHandler<IPointerClickHandler>(over);
         float now = Time.unscaledTime;
         d.clickCount = pressed != null && pressed == _lastPress && now - d.clickTime < DoubleClickSeconds ? d.clickCount + 1 : 1;
         d.clickTime = now;

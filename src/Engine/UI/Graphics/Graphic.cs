@@ -29,7 +29,7 @@ public abstract class Graphic : MonoBehaviour
     /// <summary>Asks for the layout around this element to run again (its preferred size changed).</summary>
     public void SetLayoutDirty()
     {
-        if (_gameObject is not null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+        if (_gameObject != null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 
     protected override void OnEnable() => SetLayoutDirty();

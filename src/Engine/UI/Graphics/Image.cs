@@ -32,7 +32,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Shown instead of <see cref="sprite"/> while set (a button's sprite swap uses it).</summary>
     public Sprite? overrideSprite
     {
-        get => _overrideSprite ?? _sprite;
+        get => _overrideSprite != null ? _overrideSprite : _sprite;
         set => _overrideSprite = value;
     }
 
@@ -62,23 +62,23 @@ public class Image : Graphic, ILayoutElement
         var c = DrawColor(alpha);
         if (c.a <= 0f) return;
         Sprite? s = Alive(overrideSprite) ? overrideSprite : null;
-        Rect uv = s?.Uv ?? new Rect(0, 0, 1, 1);
+        Rect uv = s != null ? s.Uv : new Rect(0, 0, 1, 1);
         uv = ImageGeometry.Mirror(uv, at.MirrorX, at.MirrorY);
         Rect r = at.Screen;
         switch (type)
         {
-            case Type.Sliced when s is not null && s.border != Vector4.Zero:
+            case Type.Sliced when s != null && s.border != Vector4.Zero:
                 ImageGeometry.AddSliced(ctx, r, s, uv, at.PixelsPerUnit * pixelsPerUnitMultiplier, fillCenter, c);
                 return;
             case Type.Filled:
-                if (preserveAspect && s is not null) r = ImageGeometry.FitAspect(r, s.rect);
+                if (preserveAspect && s != null) r = ImageGeometry.FitAspect(r, s.rect);
                 if (!ImageGeometry.CutFill(ref r, ref uv, fillMethod, fillOrigin, fillAmount)) return;
                 break;
             default:
-                if (preserveAspect && s is not null) r = ImageGeometry.FitAspect(r, s.rect);
+                if (preserveAspect && s != null) r = ImageGeometry.FitAspect(r, s.rect);
                 break;
         }
-        ctx.AddQuad(r, c, s?.texture, uv, ScreenRotation());
+        ctx.AddQuad(r, c, s != null ? s.texture : null, uv, ScreenRotation());
     }
 
     /// <summary>The element's turn on screen in degrees clockwise (a turn about the view axis, y up, is counter-clockwise).</summary>

@@ -36,6 +36,6 @@ public sealed class LayoutElement : MonoBehaviour, ILayoutElement
 
     private void SetDirty()
     {
-        if (_gameObject is not null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+        if (_gameObject != null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 }

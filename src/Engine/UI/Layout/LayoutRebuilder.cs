@@ -163,7 +163,7 @@ public static class LayoutRebuilder
     private static int Depth(Transform t)
     {
         int d = 0;
-        for (var p = t._parent; p is not null; p = p._parent) d++;
+        for (var p = t._parent; p != null; p = p._parent) d++;
         return d;
     }
 }

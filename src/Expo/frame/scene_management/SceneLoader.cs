@@ -17,7 +17,7 @@ public static class SceneLoader
 
     public static void OnSceneLoad(Scene scene, LoadSceneMode mode)
     {
-        if (_projectScenes?.Scenes is not { } entries) return;
+        if (_projectScenes == null || _projectScenes.Scenes is not { } entries) return;
         foreach (var entry in entries)
             if (entry?.SceneSetup != null && entry.SceneName == scene.name)
                 entry.SceneSetup!.Init();

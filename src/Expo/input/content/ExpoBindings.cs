@@ -14,6 +14,11 @@ public static class ExpoBindings
     {
         string? path = ContentFolder.Resolve(ContentPath);
         if (path is null) return BuiltIn();
+        if (Directory.Exists(path))
+        {
+            Debug.LogError($"input bindings '{path}' is a folder, not a file; the built-in bindings are used");
+            return BuiltIn();
+        }
         if (!File.Exists(path))
         {
             Debug.LogWarning($"input bindings '{path}' are missing; the built-in bindings are used");

@@ -9,7 +9,7 @@ public sealed class ControllerDependantText : MonoBehaviour
 
     protected override void Awake()
     {
-        text ??= GetComponent<Localize>();
+        if (text == null) text = GetComponent<Localize>();
         EventManager.StartListening(Events.ControllerChanged, OnControllerChanged);
         // a label made after a device change starts with the device in use
         OnControllerChanged();

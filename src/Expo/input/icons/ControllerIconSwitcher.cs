@@ -26,7 +26,7 @@ public sealed class ControllerIconSwitcher : MonoBehaviour
     public void Initialize()
     {
         if (_initialized || buttonInput == -1) return;
-        _controllerIconimage ??= GetComponent<Image>();
+        if (_controllerIconimage == null) _controllerIconimage = GetComponent<Image>();
         EventManager.StartListening(Events.ControllerChanged, OnControllerChange);
         _initialized = true;
         OnControllerChange();

@@ -11,7 +11,7 @@ public sealed class ControllerSpriteSwitcher : MonoBehaviour
 
     protected override void Awake()
     {
-        imageComponent ??= GetComponent<Image>();
+        if (imageComponent == null) imageComponent = GetComponent<Image>();
         if (GUtils.IsMobilePlatform())
         {
             if (imageComponent != null) imageComponent!.sprite = mobileControllerSprite;

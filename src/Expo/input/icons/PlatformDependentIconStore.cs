@@ -35,7 +35,7 @@ public sealed class PlatformDependentIconStore : Singleton<PlatformDependentIcon
         {
             if ((int)map.axisContribution != pole) continue;
             matched = true;
-            return GetKeyboardIcon(map.keyCode) ?? Store!.emptyBindingIcon;
+            return OrEmpty(GetKeyboardIcon(map.keyCode));
         }
         return null;
     }
@@ -52,7 +52,7 @@ public sealed class PlatformDependentIconStore : Singleton<PlatformDependentIcon
             MouseController.HorizontalName or MouseController.VerticalName => KeyCode.AltGr,
             _ => map.keyCode,
         };
-        return GetKeyboardIcon(key) ?? Store!.emptyBindingIcon;
+        return OrEmpty(GetKeyboardIcon(key));
     }
 
     private Sprite? GetControllerSprite(int actionId)
@@ -67,7 +67,7 @@ public sealed class PlatformDependentIconStore : Singleton<PlatformDependentIcon
         _controllerSprite = InputManager.JoystickType != JoysticType.XB1Controller && PlayStationEquivalent(key) is { } ps
             ? GetPs4Icon(ps)
             : GetXb1Icon(key);
-        return _controllerSprite ?? Store!.emptyBindingIcon;
+        return OrEmpty(_controllerSprite);
     }
 
     private static List<ActionElementMap> ElementMaps(ControllerType type, int actionId) =>
@@ -89,6 +89,7 @@ public sealed class PlatformDependentIconStore : Singleton<PlatformDependentIcon
         _ => null,
     };
 
+    private static Sprite? OrEmpty(Sprite? icon) => icon != null ? icon : Store!.emptyBindingIcon;
     private static IconBinding? GetControllerIconBinding(int actionId) => Store!.iconBindings.FirstOrDefault(b => b.buttonInput == actionId);
     private static Sprite? GetKeyboardIcon(KeyCode key) => Store!.keyboardSprites.FirstOrDefault(i => i.keyboardKey == key)?.sprite;
     private static Sprite? GetXb1Icon(XBoxControllerKeys key) => Store!.XBoxSprites.FirstOrDefault(i => i.XBoxKey == key)?.sprite;

@@ -57,10 +57,10 @@ public class DropDownButton : MonoBehaviour
             ShowSelector();
             foreach (var option in droppedButtons) option.Show();
         }
-        At(selectedOptionIndexindex)?.Unselect();
+        if (At(selectedOptionIndexindex) is { } previous && previous != null) previous.Unselect();
         selectedOptionIndexindex = (selectedOptionIndexindex + 1) % droppedButtons.Count;
         ShowSelector();
-        At(selectedOptionIndexindex)?.Button?.onClick.Invoke();
+        if (At(selectedOptionIndexindex) is { } next && next != null && next.Button != null) next.Button.onClick.Invoke();
     }
 
     public void DroppedClicked(DroppedDownButton btn)
@@ -94,7 +94,7 @@ public class DropDownButton : MonoBehaviour
     private void ShowSelector()
     {
         timer = 0f;
-        At(selectedOptionIndexindex)?.ShowSelector(true);
+        if (At(selectedOptionIndexindex) is { } current && current != null) current.ShowSelector(true);
     }
 
     private void HideDroppedButtons()

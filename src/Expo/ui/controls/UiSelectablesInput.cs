@@ -53,7 +53,8 @@ public sealed class UiSelectablesInput : MonoBehaviour
         if (MathF.Abs(horizontal) <= DeadZone && MathF.Abs(vertical) <= DeadZone) return;
         var selected = EventSystem.current.currentSelectedGameObject;
         if (selected != null && selected!.activeInHierarchy) return;
-        var target = UIManager.Instance?.LastOpenPanel()?.firstSelectedUiElement;
+        var panel = UIManager.Instance != null ? UIManager.Instance.LastOpenPanel() : null;
+        var target = panel != null ? panel.firstSelectedUiElement : null;
         if (target != null) target!.Select();
     }
 

@@ -6,7 +6,7 @@ public sealed class AutoScaleCanvas : MonoBehaviour
 {
     protected override void Start()
     {
-        var scaler = UIManager.Instance?.GetComponent<CanvasScaler>();
+        var scaler = UIManager.Instance != null ? UIManager.Instance.GetComponent<CanvasScaler>() : null;
         if (scaler == null)
         {
             Debug.LogError($"canvas fit '{name}' finds no canvas scaler on the UI manager; the canvas keeps its match");

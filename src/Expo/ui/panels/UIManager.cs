@@ -23,6 +23,7 @@ public sealed class UIManager : MonoBehaviour
     public GameObject? _fullscreenImagePanelTemplate;
     public GameObject? _fullscreenVideoPanelTemplate;
     public GameObject? _boothSearchPanelTemplate;
+    public GameObject? _npcInteractionPanelTemplate;
     public GameObject? _pauseMenuPopup;
     public GameObject? _helpMenuPopup;
     /// <summary>The HUD: hidden while any panel is up.</summary>
@@ -41,6 +42,7 @@ public sealed class UIManager : MonoBehaviour
     [NonSerialized] private UiPanel? _fullscreenImagePanel;
     [NonSerialized] private UiPanel? _fullscreenVideoPanel;
     [NonSerialized] private UiPanel? _boothSearchPanel;
+    [NonSerialized] private UiPanel? _npcInteractionPanel;
     [NonSerialized] private Canvas? m_canvas;
     [NonSerialized] private ControllerScheme _previousControllerScheme = ControllerScheme.Character;
     [NonSerialized] private bool _sweeping;
@@ -104,6 +106,19 @@ public sealed class UIManager : MonoBehaviour
 
     public void HideFullScreenVideoPanel() => HidePanel(_fullscreenVideoPanel);
 
+    /// <summary>Opens the attendant panel with <paramref name="data"/>'s title and questions, all folded.</summary>
+    public void ShowNpcPanel(InteractableNpcData data)
+    {
+        var panel = ReusedPanel(ref _npcInteractionPanel, _npcInteractionPanelTemplate, "attendant", out _);
+        if (panel == null) return;
+        PanelShown(panel!);
+        var conversation = panel!.GetComponent<NpcInteractionPanel>();
+        if (conversation != null) conversation!.ShowNpcPanel(data);
+        else Debug.LogError($"attendant panel '{panel.name}' has no conversation component; the questions are not shown");
+    }
+
+    public void HideNpcPanel() => HidePanel(_npcInteractionPanel);
+
     /// <summary>The back action outside the button cool-down: settings are saved; panels close through their own buttons.</summary>
     public void BackPressed() => EventManager.Trigger(Events.SaveAndCommit);
 
@@ -125,7 +140,8 @@ public sealed class UIManager : MonoBehaviour
             Destroy(copy);
             return null;
         }
-        var panel = copy.GetComponent<UiPanel>() ?? copy.AddComponent<UiPanel>();
+        var panel = copy.GetComponent<UiPanel>();
+        if (panel == null) panel = copy.AddComponent<UiPanel>();
         popup!.onClose.AddListener(() => PanelHidden(panel));
         copy.transform.localScale = new Vector3(0, 0, 1);
         PanelShown(panel);
@@ -144,13 +160,13 @@ public sealed class UIManager : MonoBehaviour
         // Other canvases of the hall (the camera's crosshair and buttons) are interface too.
         var hidden = OtherCanvases();
         foreach (var c in hidden) c.enabled = false;
-        _logosPanel?.SetActive(true);
+        if (_logosPanel != null) _logosPanel.SetActive(true);
         yield return new WaitForEndOfFrame();
 
         var picture = NativeShare.CaptureScreen();
         var teleport = TeleportManager.Instance;
         // The link source must always answer; without one in the scene the message goes alone.
-        if (teleport != null) teleport!.GetShareLinkAsync(OnLinkCreated);
+        if (teleport != null) teleport!.GetShareLinkAsync(OnLinkCreated, picture != null ? picture.EncodeToPNG() : null);
         else OnLinkCreated("");
         while (!linkReceived) yield return null;
 
@@ -165,21 +181,25 @@ public sealed class UIManager : MonoBehaviour
             Debug.Log(_link);
             message = GameSetup.SharingMessage + "  " + _link;
         }
-        var shared = picture is null ? null : NativeShare.Share(picture, "Brivora Expo", "", message);
-        if (picture is null) Debug.LogError("the screen could not be captured; nothing is shared");
+        // a picture that could not be saved still opens the panel, which tells the visitor why
+        var shared = picture == null ? null : NativeShare.Share(picture, "Brivora Expo", "", message);
+        if (picture == null) Debug.LogError("the screen could not be captured; nothing is shared");
         yield return null;
 
         if (m_canvasGroup != null) m_canvasGroup!.alpha = 1f;
         foreach (var c in hidden)
             if (c != null) c.enabled = true;
-        _logosPanel?.SetActive(false);
-        if (shared is not null && OpenPopup(_sharePanelTemplate, "share") is { } panel)
-            panel.GetComponent<SharePanel>()?.Show(shared);
+        if (_logosPanel != null) _logosPanel.SetActive(false);
+        if (shared is null) yield break;
+        var panel = OpenPopup(_sharePanelTemplate, "share");
+        var sharePanel = panel != null ? panel!.GetComponent<SharePanel>() : null;
+        if (sharePanel != null) sharePanel!.Show(shared);
     }
 
     private List<Canvas> OtherCanvases()
     {
-        var own = m_canvasGroup != null ? m_canvasGroup!.GetComponentInParent<Canvas>()?.rootCanvas : null;
+        var ownCanvas = m_canvasGroup != null ? m_canvasGroup!.GetComponentInParent<Canvas>() : null;
+        var own = ownCanvas != null ? ownCanvas.rootCanvas : null;
         var logos = _logosPanel != null ? _logosPanel!.GetComponentInChildren<Canvas>(includeInactive: true) : null;
         return FindObjectsOfType<Canvas>().Where(c => c.isRootCanvas && c.enabled && c != own && c != logos
             && c.gameObject.scene == gameObject.scene).ToList();
@@ -201,7 +221,8 @@ public sealed class UIManager : MonoBehaviour
             return null;
         }
         var copy = Instantiate(template!, transform, worldPositionStays: false);
-        panel = copy.GetComponent<UiPanel>() ?? copy.AddComponent<UiPanel>();
+        panel = copy.GetComponent<UiPanel>();
+        if (panel == null) panel = copy.AddComponent<UiPanel>();
         created = true;
         return panel;
     }
@@ -275,7 +296,7 @@ public sealed class UIManager : MonoBehaviour
         foreach (UI_Event handler in handlers.GetInvocationList())
         {
             try { handler(); }
-            catch (Exception e) { Debug.LogException(e, handler.Target as EngineObject ?? this); }
+            catch (Exception e) { Debug.LogException(e, handler.Target is EngineObject owner && owner != null ? owner : this); }
         }
     }
 
@@ -285,7 +306,7 @@ public sealed class UIManager : MonoBehaviour
         foreach (PanelEvent handler in handlers.GetInvocationList())
         {
             try { handler(panel); }
-            catch (Exception e) { Debug.LogException(e, handler.Target as EngineObject ?? this); }
+            catch (Exception e) { Debug.LogException(e, handler.Target is EngineObject owner && owner != null ? owner : this); }
         }
     }
 }

@@ -140,7 +140,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IInitializePotenti
 
     private void DetachLabel()
     {
-        if (_decorated is not null && ReferenceEquals(_decorated._decorator, this)) _decorated._decorator = null;
+        if (_decorated != null && ReferenceEquals(_decorated._decorator, this)) _decorated._decorator = null;
         _decorated = null;
     }
 

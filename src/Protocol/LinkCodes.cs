@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Brivora.Engine.Backend.Protocol;
+namespace Brivora.Protocol;
 
 /// <summary>
 /// Short-link codes: 96 random bits from the system's cryptographic generator, written in the URL-safe

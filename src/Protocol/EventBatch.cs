@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Brivora.Engine.Backend.Protocol;
+namespace Brivora.Protocol;
 
 /// <summary>
 /// <c>POST /v1/events</c>: <c>{"events":[{"id":"…","name":"…","time":"2026-01-01T00:00:00Z","params":{"screen_name":"Hall","value":62}}]}</c>.

@@ -1,4 +1,4 @@
-namespace Brivora.Engine.Backend.Protocol;
+namespace Brivora.Protocol;
 
 /// <summary>
 /// The sizes and shapes both ends of the backend protocol agree on. The client checks an event before it

@@ -1,0 +1,59 @@
+using Microsoft.CodeAnalysis;
+
+namespace Brivora.Analyzers;
+
+/// <summary>The diagnostics of the project's own checks; each message says what to write instead.</summary>
+internal static class Rules
+{
+    private const string Liveness = "Liveness";
+    private const string Layers = "Layers";
+
+    public static readonly DiagnosticDescriptor ConditionalAccess = new(
+        "BRV001",
+        "'?.' on an engine object",
+        "'{0}?.' treats a destroyed {1} as alive: test it first, as in 'if ({0} != null) {0}.Member()' or '{0} != null ? {0}.Member : fallback'",
+        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "A destroyed engine object compares equal to null only through the overloaded '=='; '?.' checks the bare reference.");
+
+    public static readonly DiagnosticDescriptor Coalesce = new(
+        "BRV002",
+        "'??' on an engine object",
+        "'{0} ??' keeps a destroyed {1}: write '{0} != null ? {0} : fallback'",
+        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "A destroyed engine object compares equal to null only through the overloaded '=='; '??' checks the bare reference.");
+
+    public static readonly DiagnosticDescriptor CoalesceAssignment = new(
+        "BRV002",
+        "'??=' on an engine object",
+        "'{0} ??=' keeps a destroyed {1}: write 'if ({0} == null) {0} = value;'",
+        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "A destroyed engine object compares equal to null only through the overloaded '=='; '??=' checks the bare reference.");
+
+    public static readonly DiagnosticDescriptor IsNull = new(
+        "BRV003",
+        "'is null' on an engine object",
+        "'{0} is null' is false for a destroyed {1}: write '{0} == null'",
+        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "A destroyed engine object compares equal to null only through the overloaded '=='; a null pattern checks the bare reference.");
+
+    public static readonly DiagnosticDescriptor IsNotNull = new(
+        "BRV003",
+        "'is not null' on an engine object",
+        "'{0} is not null' is true for a destroyed {1}: write '{0} != null'",
+        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "A destroyed engine object compares equal to null only through the overloaded '=='; a null pattern checks the bare reference.");
+
+    public static readonly DiagnosticDescriptor Raylib = new(
+        "BRV004",
+        "raylib outside the desktop backend",
+        "'{0}' is raylib, which only src/Engine.Desktop may use: the engine and the app reach the window, devices and drawing through IPlatformBackend and the engine's own types",
+        Layers, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "The engine stays headless and the app stays on the engine's API, so both run under the headless host.");
+
+    public static readonly DiagnosticDescriptor Shell = new(
+        "BRV005",
+        "a process started through a shell",
+        "{0} starts a shell, which decides from the text what runs: start the program itself by name and pass each argument through ProcessStartInfo.ArgumentList",
+        Layers, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "Outside text (addresses, file names, booth data) must never be able to change which program runs.");
+}

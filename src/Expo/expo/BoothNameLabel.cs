@@ -1,0 +1,41 @@
+using Brivora.Engine.Localization;
+
+/// <summary>
+/// A booth's name over its sign: a label on the hall's label canvas kept over a point of the booth as
+/// the camera moves, and hidden while that point is behind the camera or far away.
+/// </summary>
+public sealed class BoothNameLabel : MonoBehaviour
+{
+    public Transform? anchor;
+    public string _boothNameTerm = "";
+    public float maxDistance = 28f;
+
+    [NonSerialized] private Text? _text;
+    [NonSerialized] private Canvas? _canvas;
+
+    protected override void Awake()
+    {
+        _text = GetComponent<Text>();
+        _canvas = GetComponentInParent<Canvas>();
+    }
+
+    // the sheet's tab comes from the game setup, which is there once the hall has woken
+    protected override void Start()
+    {
+        var localize = GetComponent<Localize>();
+        if (localize == null) localize = gameObject.AddComponent<Localize>();
+        localize!.Term = TeleportPoint.FullTerm(_boothNameTerm);
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (_text == null || anchor == null || cam == null || _canvas == null) return;
+        var screen = cam!.WorldToScreenPoint(anchor!.position);
+        bool visible = screen.Z > cam.nearClipPlane && screen.Z < maxDistance;
+        _text!.enabled = visible;
+        if (!visible) return;
+        float scale = _canvas!.scaleFactor;
+        ((RectTransform)transform).anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
+    }
+}

@@ -1,0 +1,132 @@
+/// <summary>The booth search panel template: a dimmed screen with a box holding the title, the typed filter, the booth list and the close button.</summary>
+public static class BoothSearchContent
+{
+    private static readonly Vector2 Box = new(640, 600);
+    private static readonly Vector2 Line = new(560, 48);
+
+    public static GameObject Template()
+    {
+        var root = GameObject.CreateTemplate("BoothSearchPanel", rect: true);
+        var rt = (RectTransform)root.transform;
+        rt.Stretch();
+        root.AddComponent<Image>().color = Theme.Shade;
+        var panel = root.AddComponent<BoothSearchPanel>();
+
+        var box = UiFactory.Node(rt, "Box");
+        box.Place(new Vector2(0.5f, 0.5f), Box, Vector2.Zero);
+        box.gameObject.AddComponent<Image>().color = Theme.Deep;
+        var title = UiFactory.Label(box, "Title", "Search/Title", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
+        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(600, 64), new Vector2(0, -16), new Vector2(0.5f, 1f));
+
+        panel._displayTextfield = Field(box);
+        panel._strapsParent = List(box);
+        panel._boothNameStrapTemplate = StrapTemplate();
+        panel._closeButton = UiFactory.Button(box, "CloseButton", "Close", NothingHere, new Vector2(220, 56));
+        ((RectTransform)panel._closeButton.transform).Place(new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 20), new Vector2(0.5f, 0f));
+        return root;
+    }
+
+    // the panel adds the close button's click itself
+    private static void NothingHere() { }
+
+    private static InputField Field(RectTransform box)
+    {
+        var rt = UiFactory.Node(box, "SearchField");
+        rt.Place(new Vector2(0.5f, 1f), new Vector2(Line.X, 56), new Vector2(0, -92), new Vector2(0.5f, 1f));
+        var face = rt.gameObject.AddComponent<Image>();
+        face.color = Theme.Night;
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.targetGraphic = face;
+        field.characterLimit = 60;
+        field.caretColor = Theme.Ink;
+
+        var typed = Inset(rt, "Text").gameObject.AddComponent<Text>();
+        typed.fontSize = Theme.BodySize;
+        typed.color = Theme.Ink;
+        typed.alignment = TextAnchor.MiddleLeft;
+        field.textComponent = typed;
+
+        var hint = UiFactory.Label(rt, "Placeholder", "Search/Placeholder", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Muted);
+        var hintRect = (RectTransform)hint.transform;
+        hintRect.Stretch();
+        hintRect.offsetMin = new Vector2(16, 0);
+        hintRect.offsetMax = new Vector2(-16, 0);
+        field.placeholder = hint;
+
+        // typed Arabic shows joined and in display order in a label of its own
+        var shown = Inset(rt, "Shown").gameObject.AddComponent<RichText>();
+        shown.fontSize = Theme.BodySize;
+        shown.color = Theme.Ink;
+        shown.alignment = TextAnchor.MiddleLeft;
+        shown.raycastTarget = false;
+        rt.gameObject.AddComponent<RtlTextInput>().SetInputField(field, shown);
+        return field;
+    }
+
+    private static RectTransform Inset(RectTransform parent, string name)
+    {
+        var rt = UiFactory.Node(parent, name);
+        rt.Stretch();
+        rt.offsetMin = new Vector2(16, 0);
+        rt.offsetMax = new Vector2(-16, 0);
+        return rt;
+    }
+
+    private static RectTransform List(RectTransform box)
+    {
+        var view = UiFactory.Node(box, "BoothList");
+        view.Place(new Vector2(0.5f, 1f), new Vector2(Line.X + 20, 380), new Vector2(0, -160), new Vector2(0.5f, 1f));
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+
+        var content = UiFactory.Node(view, "Lines");
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = Vector2.Zero;
+        content.anchoredPosition = Vector2.Zero;
+        var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 8;
+        column.padding = new RectOffset(10, 10, 4, 4);
+        column.childAlignment = TextAnchor.UpperCenter;
+        column.childControlWidth = column.childControlHeight = false;
+        column.childForceExpandWidth = column.childForceExpandHeight = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = content;
+        scroll.viewport = view;
+        return content;
+    }
+
+    private static BoothNameStrap StrapTemplate()
+    {
+        var line = GameObject.CreateTemplate("BoothNameStrap", rect: true);
+        var rt = (RectTransform)line.transform;
+        rt.sizeDelta = Line;
+        var face = line.AddComponent<Image>();
+        face.color = Theme.ButtonFace;
+        var button = line.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = new ColorBlock
+        {
+            normalColor = Color.white,
+            highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f),
+            pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+            selectedColor = new Color(1.6f, 1.5f, 1.1f, 1f),
+            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
+            colorMultiplier = 1f,
+            fadeDuration = 0.08f,
+        };
+        line.AddComponent<LayoutElement>();
+        var label = Inset(rt, "Name").gameObject.AddComponent<Text>();
+        label.fontSize = Theme.BodySize;
+        label.color = Theme.Ink;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.raycastTarget = false;
+        var strap = line.AddComponent<BoothNameStrap>();
+        strap._text = label;
+        strap._button = button;
+        return strap;
+    }
+}
