@@ -20,9 +20,9 @@ ffmpeg -nostdin -loglevel error -y \
   -f lavfi -i "aevalsrc='0.2*sin(2*PI*(if(lt(mod(t,2),1),440,554.37))*t)*(0.6+0.4*sin(2*PI*2*t))':s=48000:d=10" \
   "${encode[@]}" "$out/booth-tour.mp4"
 
-# Booth screen 2, 10 s: a Mandelbrot zoom with a caption, over a soft chord that swells.
+# Booth screen 2, 10 s: drifting colour gradients with a caption, over a soft chord that swells.
 ffmpeg -nostdin -loglevel error -y \
-  -f lavfi -i "mandelbrot=s=640x360:r=30:end_pts=10:end_scale=0.05,trim=duration=10,drawbox=y=ih-70:w=iw:h=70:c=black@0.6:t=fill,drawtext=fontfile=$font:text='Booth 4  -  Research showcase':fontsize=30:fontcolor=white:x=(w-tw)/2:y=h-55" \
+  -f lavfi -i "gradients=s=640x360:r=30:d=10:n=5:speed=0.015:seed=7,drawbox=y=ih-70:w=iw:h=70:c=black@0.6:t=fill,drawtext=fontfile=$font:text='Booth 2  -  Research showcase':fontsize=30:fontcolor=white:x=(w-tw)/2:y=h-55" \
   -f lavfi -i "aevalsrc='(0.12*sin(2*PI*261.63*t)+0.1*sin(2*PI*329.63*t)+0.08*sin(2*PI*392*t))*(0.5+0.5*sin(2*PI*t/10-PI/2))':s=48000:d=10" \
   "${encode[@]}" "$out/booth-research.mp4"
 

@@ -123,11 +123,15 @@ public sealed class VideoSitePlayer : MonoBehaviour
     /// <summary>Moves playback to where the pointer is along <paramref name="bar"/> (its left edge the start).</summary>
     public void Skip(PointerEventData pointer, RectTransform bar)
     {
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(bar, pointer.position, out var local)) return;
+        if (currentVideoDuration > 0 && PointerFraction(pointer, bar) is { } fraction) Seek(fraction * currentVideoDuration);
+    }
+
+    /// <summary>How far along <paramref name="bar"/> the pointer is, 0 at its left edge and 1 at its right; null when it cannot be told.</summary>
+    public static double? PointerFraction(PointerEventData pointer, RectTransform bar)
+    {
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(bar, pointer.position, out var local)) return null;
         var rect = bar.rect;
-        if (rect.width <= 0 || currentVideoDuration <= 0) return;
-        double fraction = Math.Clamp((local.X - rect.x) / rect.width, 0, 1);
-        Seek(fraction * currentVideoDuration);
+        return rect.width <= 0 ? null : Math.Clamp((local.X - rect.x) / rect.width, 0, 1);
     }
 
     /// <summary>Resolves <paramref name="address"/> without playing it and shows its thumbnail on the video's target.</summary>

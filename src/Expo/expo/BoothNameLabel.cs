@@ -2,7 +2,7 @@ using Brivora.Engine.Localization;
 
 /// <summary>
 /// A booth's name over its sign: a label on the hall's label canvas kept over a point of the booth as
-/// the camera moves, and hidden while that point is behind the camera or far away.
+/// the camera moves, and hidden while that point is behind the camera, far away or past the far plane.
 /// </summary>
 public sealed class BoothNameLabel : MonoBehaviour
 {
@@ -32,7 +32,8 @@ public sealed class BoothNameLabel : MonoBehaviour
         var cam = Camera.main;
         if (_text == null || anchor == null || cam == null || _canvas == null) return;
         var screen = cam!.WorldToScreenPoint(anchor!.position);
-        bool visible = screen.Z > cam.nearClipPlane && screen.Z < maxDistance;
+        // beyond the far plane the booth is not drawn (a full-screen video pulls it in), so neither is its name
+        bool visible = screen.Z > cam.nearClipPlane && screen.Z < Math.Min(maxDistance, cam.farClipPlane);
         _text!.enabled = visible;
         if (!visible) return;
         float scale = _canvas!.scaleFactor;

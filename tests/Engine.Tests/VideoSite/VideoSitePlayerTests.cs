@@ -6,13 +6,17 @@ public class VideoSitePlayerTests
 {
     private const string Page = "https://video.example/watch?v=abc123";
 
-    private static (MediaServer server, string metadata) Site()
+    /// <summary>A loopback server with the numbered clip and a pink thumbnail, and yt-dlp's metadata naming both.</summary>
+    private static (StaticFileServer server, string metadata) Site()
     {
-        var thumbnail = Texture2D.Solid(new Color32(200, 40, 90, 255), 8).EncodeToPNG();
-        var server = new MediaServer().With("clip.mkv", File.ReadAllBytes(TestClips.Numbered)).With("thumb.png", thumbnail);
+        var folder = Directory.CreateTempSubdirectory("video-site-").FullName;
+        File.Copy(TestClips.Numbered, Path.Combine(folder, "clip.mkv"));
+        File.WriteAllBytes(Path.Combine(folder, "thumb.png"), Texture2D.Solid(new Color32(200, 40, 90, 255), 8).EncodeToPNG());
+        var server = new StaticFileServer(folder);
+        server.Start();
         var metadata = $$"""
-            {"id": "abc123", "title": "Booth tour", "duration": 3.0, "thumbnail": "{{server.Address("thumb.png")}}",
-             "url": "{{server.Address("clip.mkv")}}", "formats": []}
+            {"id": "abc123", "title": "Booth tour", "duration": 3.0, "thumbnail": "{{server.BaseAddress}}thumb.png",
+             "url": "{{server.BaseAddress}}clip.mkv", "formats": []}
             """;
         return (server, metadata);
     }
@@ -79,7 +83,7 @@ public class VideoSitePlayerTests
         using var _s = server;
         using var world = new VideoWorld();
         var site = Player(world);
-        site.Play(server.Address("clip.mkv") + "?t=1");
+        site.Play(server.BaseAddress + "clip.mkv?t=1");
         world.StepUntil(() => site.videoPlayer!.frame >= 0, what: "the first frame");
         Assert.Equal(10, site.videoPlayer!.frame);
         Assert.Equal("clip", site.videoTitle);

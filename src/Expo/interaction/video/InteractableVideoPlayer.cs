@@ -54,6 +54,7 @@ public sealed class InteractableVideoPlayer : Interactable
             _player!.errorReceived += OnVideoError;
             _player.loopPointReached += OnVideoEnded;
         }
+        if (_youtubePlayer != null) _youtubePlayer!.OnResolveFailed += OnResolveFailed;
         if (_autoPlay)
         {
             if (_sourceType == SourceType.Local && _player != null) _player!.Play();
@@ -77,6 +78,7 @@ public sealed class InteractableVideoPlayer : Interactable
             _player!.errorReceived -= OnVideoError;
             _player.loopPointReached -= OnVideoEnded;
         }
+        if (_youtubePlayer != null) _youtubePlayer!.OnResolveFailed -= OnResolveFailed;
     }
 
     public override void Interact1()
@@ -203,6 +205,18 @@ public sealed class InteractableVideoPlayer : Interactable
     {
         if (!isPlaying) return;
         isPlaying = false;
+        RefreshButtonsIfInView();
+    }
+
+    // the primary interaction now opens the browser: its icon changes at once
+    private void OnResolveFailed()
+    {
+        isPlaying = false;
+        RefreshButtonsIfInView();
+    }
+
+    private void RefreshButtonsIfInView()
+    {
         if (Raycaster.currentInteractable == this) EventManager.Trigger(Events.InteractableChanged);
     }
 }
