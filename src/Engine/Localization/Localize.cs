@@ -40,8 +40,9 @@ public sealed class Localize : MonoBehaviour
                 Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
             translated = _term;
         }
-        // Arabic shows in display order in either language (the fix leaves other scripts alone); marks
-        // are dropped because labels draw glyph by glyph and cannot stack them on their letters.
-        label.text = LocalizationManager.ApplyRtlFix(translated, keepDiacritics: false, hinduDigits: false);
+        // The label wraps the text in reading order and puts each line into display order itself, so
+        // a wrapped Arabic paragraph starts on the top line.
+        label.fixRightToLeft = true;
+        label.text = translated;
     }
 }
