@@ -43,6 +43,7 @@ public sealed class VideoSitePlayer : MonoBehaviour
     [NonSerialized] private bool _playWhenResolved;
     [NonSerialized] private VideoPlayer? _attached;
     [NonSerialized] private Texture2D? _thumbnail;
+    [NonSerialized] private Task? _resolveTask;
 
     public VideoSiteState state { get; private set; }
     public string failureReason { get; private set; } = "";
@@ -57,6 +58,8 @@ public sealed class VideoSitePlayer : MonoBehaviour
     public bool pauseCalled { get; private set; }
     public bool isPlaying => videoPlayer != null && videoPlayer!.isPlaying;
     public Texture2D? thumbnail => _thumbnail;
+    /// <summary>True while the resolver's worker is still at it (its answer reaches the main thread a frame later).</summary>
+    public bool isResolving => _resolveTask is { IsCompleted: false };
 
     protected override void Start()
     {
@@ -163,12 +166,13 @@ public sealed class VideoSitePlayer : MonoBehaviour
         var cancel = new CancellationTokenSource();
         _resolving = cancel;
         int maxHeight = Math.Min((int)videoQuality, MaxDecodedHeight);
-        Task.Run(() =>
+        var work = Task.Run(() =>
             {
                 var video = VideoSiteResolver.Resolve(page, maxHeight, cancel.Token);
                 return (video, thumbnail: video.Thumbnail.Length > 0 ? ThumbnailDownload.TryFetch(video.Thumbnail, cancel.Token) : null);
-            }, cancel.Token)
-            .ContinueWith(done => MainThread.Post(() => Resolved(cancel, page, done)), TaskScheduler.Default);
+            }, cancel.Token);
+        _resolveTask = work;
+        work.ContinueWith(done => MainThread.Post(() => Resolved(cancel, page, done)), TaskScheduler.Default);
     }
 
     private void Resolved(CancellationTokenSource cancel, string page, Task<(ResolvedVideo video, byte[]? thumbnail)> done)

@@ -14,10 +14,10 @@ internal static class TestClips
         "-f", "lavfi", "-i", "sine=f=440:r=48000:d=3",
         "-c:v", "ffv1", "-pix_fmt", "bgr0", "-c:a", "flac");
 
-    /// <summary>60 s at 30 fps: a white flash and a 1 kHz beep of 50 ms at the start of every second.</summary>
+    /// <summary>60 s at 30 fps: a white flash and a 1 kHz beep of 0.1 s (long enough to be seen at double speed) at the start of every second.</summary>
     public static string FlashAndBeep => Make("flash-beep.mkv",
-        "-f", "lavfi", "-i", "color=c=black:s=32x16:r=30:d=60,drawbox=c=white:t=fill:enable='lt(mod(t\\,1)\\,0.05)'",
-        "-f", "lavfi", "-i", "aevalsrc='if(lt(mod(t\\,1)\\,0.05)\\,0.8*sin(2*PI*1000*t)\\,0)':s=48000:d=60",
+        "-f", "lavfi", "-i", "color=c=black:s=32x16:r=30:d=60,drawbox=c=white:t=fill:enable='lt(mod(t\\,1)\\,0.1)'",
+        "-f", "lavfi", "-i", "aevalsrc='if(lt(mod(t\\,1)\\,0.1)\\,0.8*sin(2*PI*1000*t)\\,0)':s=48000:d=60",
         "-c:v", "ffv1", "-c:a", "flac");
 
     /// <summary>A file that is not a video.</summary>

@@ -1,6 +1,6 @@
 namespace Brivora.Engine.Tests.Video;
 
-/// <summary>A headless world for video: stepped 1/30 s per frame, with a little real time per frame so the decoders stay ahead.</summary>
+/// <summary>A headless world for video: stepped 1/30 s per frame, each frame once the decoders are ready for it.</summary>
 internal sealed class VideoWorld : IDisposable
 {
     private readonly TestWorld _world = new(("Video", _ => { }));
@@ -31,11 +31,12 @@ internal sealed class VideoWorld : IDisposable
         return source;
     }
 
+    /// <summary>Steps frames, each once the decoders are ready for it.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Thread.Sleep(1);
+            VideoPacing.WaitForDecoders();
             _world.Step();
         }
     }

@@ -2,7 +2,7 @@ using Brivora.Engine.Tests;
 
 namespace Brivora.Expo.Tests.Interaction;
 
-/// <summary>The view-ray room with video screens: real clips decoded by ffmpeg, stepped with a little real time per frame.</summary>
+/// <summary>The view-ray room with video screens: real clips decoded by ffmpeg, each frame stepped once the decoders are ready for it.</summary>
 internal sealed class VideoRoom : IDisposable
 {
     public VideoRoom()
@@ -51,7 +51,7 @@ internal sealed class VideoRoom : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;
-            Thread.Sleep(1);
+            VideoPacing.WaitForDecoders();
             World.Step();
         }
         Assert.Fail($"{what} did not happen within {maxFrames} frames");
