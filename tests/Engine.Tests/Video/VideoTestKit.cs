@@ -3,7 +3,7 @@ namespace Brivora.Engine.Tests.Video;
 /// <summary>A headless world for video: stepped 1/30 s per frame, each frame once the decoders are ready for it.</summary>
 internal sealed class VideoWorld : IDisposable
 {
-    private readonly TestWorld _world = new(("Video", _ => { }));
+    private readonly TestHost _world = new(("Video", _ => { }));
 
     public VideoWorld()
     {
