@@ -7,6 +7,8 @@ public class HallHudTests : IDisposable
 
     public HallHudTests()
     {
+        // a returning visitor: the first-visit tutorial would be the open panel
+        PlayerPrefs.SetInt(TutorialViewer.ShownKey, 1);
         _manager = HallHud.Add();
         _w.Scheme(ControllerScheme.Character);
     }

@@ -54,7 +54,7 @@ public sealed class UiSelectablesInput : MonoBehaviour
         var selected = EventSystem.current.currentSelectedGameObject;
         if (selected != null && selected!.activeInHierarchy) return;
         var panel = UIManager.Instance != null ? UIManager.Instance.LastOpenPanel() : null;
-        var target = panel != null ? panel.firstSelectedUiElement : null;
+        var target = panel != null ? panel.FirstSelectable() : null;
         if (target != null) target!.Select();
     }
 
