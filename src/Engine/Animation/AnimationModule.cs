@@ -4,18 +4,15 @@ namespace Brivora.Engine;
 /// Runs the enabled animators: normal and unscaled ones in the frame's animation step, those that
 /// animate with physics in each fixed step before the physics moves the bodies.
 /// </summary>
-internal static class AnimationModule
+internal sealed class AnimationModule : EngineModule
 {
     private static readonly List<Animator> Enabled = new();
     private static Animator[] _pass = new Animator[16];
 
-    public static void Register()
-    {
-        FrameHooks.FixedStep.Add(static () => Run(physics: true));
-        FrameHooks.Animate.Add(static () => Run(physics: false));
-    }
+    public override void FixedStep() => Run(physics: true);
+    public override void Animate() => Run(physics: false);
 
-    public static void Reset() => Enabled.Clear();
+    public override void Reset() => Enabled.Clear();
 
     internal static void Add(Animator a) => Enabled.Add(a);
     internal static void Remove(Animator a) => Enabled.Remove(a);

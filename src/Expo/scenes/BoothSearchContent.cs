@@ -1,7 +1,7 @@
 /// <summary>The booth search panel template: a dimmed screen with a box holding the title, the typed filter, the booth list and the close button.</summary>
 public static class BoothSearchContent
 {
-    private static readonly Vector2 Box = new(640, 600);
+    private static readonly Vector2 Box = new(640, 640);
     private static readonly Vector2 Line = new(560, 40);
 
     public static GameObject Template()
@@ -31,51 +31,16 @@ public static class BoothSearchContent
 
     private static InputField Field(RectTransform box)
     {
-        var rt = UiFactory.Node(box, "SearchField");
-        rt.Place(new Vector2(0.5f, 1f), new Vector2(Line.X, 56), new Vector2(0, -92), new Vector2(0.5f, 1f));
-        var face = rt.gameObject.AddComponent<Image>();
-        face.color = Theme.Night;
-        var field = rt.gameObject.AddComponent<InputField>();
-        field.targetGraphic = face;
+        var field = UiFactory.TextField(box, "SearchField", "Search/Placeholder", new Vector2(Line.X, 56));
+        ((RectTransform)field.transform).Place(new Vector2(0.5f, 1f), new Vector2(Line.X, 56), new Vector2(0, -92), new Vector2(0.5f, 1f));
         field.characterLimit = 60;
-        field.caretColor = Theme.Ink;
-
-        var typed = Inset(rt, "Text").gameObject.AddComponent<Text>();
-        typed.fontSize = Theme.BodySize;
-        typed.color = Theme.Ink;
-        typed.alignment = TextAnchor.MiddleLeft;
-        field.textComponent = typed;
-
-        var hint = UiFactory.Label(rt, "Placeholder", "Search/Placeholder", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Muted);
-        var hintRect = (RectTransform)hint.transform;
-        hintRect.Stretch();
-        hintRect.offsetMin = new Vector2(16, 0);
-        hintRect.offsetMax = new Vector2(-16, 0);
-        field.placeholder = hint;
-
-        // typed Arabic shows joined and in display order in a label of its own
-        var shown = Inset(rt, "Shown").gameObject.AddComponent<RichText>();
-        shown.fontSize = Theme.BodySize;
-        shown.color = Theme.Ink;
-        shown.alignment = TextAnchor.MiddleLeft;
-        shown.raycastTarget = false;
-        rt.gameObject.AddComponent<RtlTextInput>().SetInputField(field, shown);
         return field;
-    }
-
-    private static RectTransform Inset(RectTransform parent, string name)
-    {
-        var rt = UiFactory.Node(parent, name);
-        rt.Stretch();
-        rt.offsetMin = new Vector2(16, 0);
-        rt.offsetMax = new Vector2(-16, 0);
-        return rt;
     }
 
     private static RectTransform List(RectTransform box)
     {
         var view = UiFactory.Node(box, "BoothList");
-        view.Place(new Vector2(0.5f, 1f), new Vector2(Line.X + 20, 380), new Vector2(0, -160), new Vector2(0.5f, 1f));
+        view.Place(new Vector2(0.5f, 1f), new Vector2(Line.X + 20, 372), new Vector2(0, -160), new Vector2(0.5f, 1f));
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -105,21 +70,21 @@ public static class BoothSearchContent
         var rt = (RectTransform)line.transform;
         rt.sizeDelta = Line;
         var face = line.AddComponent<Image>();
-        face.color = Theme.ButtonFace;
         var button = line.AddComponent<Button>();
         button.targetGraphic = face;
+        // the line a keyboard or gamepad is on stands out in the accent colour
         button.colors = new ColorBlock
         {
-            normalColor = Color.white,
-            highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f),
-            pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
-            selectedColor = new Color(1.6f, 1.5f, 1.1f, 1f),
-            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
+            normalColor = Theme.ButtonFace,
+            highlightedColor = Lit(Theme.ButtonFace, 1.35f),
+            pressedColor = Lit(Theme.ButtonFace, 0.8f),
+            selectedColor = Theme.Accent,
+            disabledColor = Lit(Theme.ButtonFace, 0.6f),
             colorMultiplier = 1f,
             fadeDuration = 0.08f,
         };
         line.AddComponent<LayoutElement>();
-        var label = Inset(rt, "Name").gameObject.AddComponent<Text>();
+        var label = UiFactory.Inset(rt, "Name").gameObject.AddComponent<Text>();
         label.fontSize = Theme.BodySize;
         label.color = Theme.Ink;
         label.alignment = TextAnchor.MiddleLeft;
@@ -129,4 +94,6 @@ public static class BoothSearchContent
         strap._button = button;
         return strap;
     }
+
+    private static Color Lit(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }
