@@ -63,14 +63,19 @@ public sealed class UIManager : MonoBehaviour
 
     public void ShowHelpMenu() => OpenPopup(_helpMenuPopup, "help menu");
 
-    /// <summary>Back to the hall: closes every popup under the hub; full-screen panels stay as they are.</summary>
+    /// <summary>Back to the hall: closes every popup under the hub or open as a panel; full-screen panels stay as they are.</summary>
     public void ShowIngamePanel()
     {
         int before = openPanels.Count;
         _sweeping = true;
         try
         {
-            foreach (var popup in GetComponentsInChildren<Popup>(includeInactive: true))
+            // the hub's own popups, and the open panels' popups wherever they were opened (a popup
+            // opener puts the tutorial on the top canvas, which may not be the hub's)
+            var popups = GetComponentsInChildren<Popup>(includeInactive: true)
+                .Concat(openPanels.Where(p => p != null).Select(p => p.GetComponent<Popup>()).Where(p => p != null).Select(p => p!))
+                .Distinct().ToList();
+            foreach (var popup in popups)
                 if (popup.isOpen) popup.Close();
         }
         finally { _sweeping = false; }
