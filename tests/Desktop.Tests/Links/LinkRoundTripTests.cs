@@ -73,14 +73,44 @@ public class LinkRoundTripTests
     }
 
     [Fact]
-    public async Task A_second_launch_with_a_link_hands_it_to_the_running_app_and_leaves()
+    public async Task With_the_server_down_the_app_starts_and_warns_and_once_it_returns_checks_the_version_and_the_visit_arrives()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
-        string work = Directory.CreateTempSubdirectory("brv-hand").FullName;
-        string home = Path.Combine(work, "home");
-        string content = Path.Combine(ExpoProcesses.RepoRoot(), "content");
+        string work = Directory.CreateTempSubdirectory("brv-down").FullName;
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        string content = ExpoProcesses.ContentFor(work, new Uri($"http://127.0.0.1:{port}"));
+
+        string home = Path.Combine(work, "app");
+        string down = Path.Combine(home, "down.png");
+        var app = ExpoProcesses.App(home, content, IntoTheHall
+            .Concat(new[] { "expect-log showing the offline warning", $"screenshot {down}" })
+            .Concat(GoTo("Space", "(5, 0, -8.5)"))
+            .Concat(new[] { "wait-seconds 4" })
+            .Concat(GoTo("Solar", "(-15, 0, 3.5)"))
+            .Concat(new[] { "expect-log the network is back", "expect-log Data Retrieved", "wait-seconds 3", "quit" }).ToArray());
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(down) && DateTime.UtcNow < deadline && !app.HasExited) await Task.Delay(50);
+        Assert.True(File.Exists(down), "the app did not warn that the server is down\n" + ExpoProcesses.Log(home));
+
+        // the visit happens while the server is down; the server comes back before the script waits for it
+        await Task.Delay(2000);
+        using var server = await ServerProcess.Start(work, port);
+        await ExpoProcesses.Finish(app, home);
+
+        var events = await StoredEvents(server.Database, "Space Gallery");
+        Assert.Contains(events, e => e.Name == "screen_view" && e.Params.Contains("Space Gallery"));
+        Assert.Contains(events, e => e.Name == "booth_visit" && e.Params.Contains("\"7\""));
+        Directory.Delete(work, recursive: true);
+    }
+
+    /// <summary>An app in a window at the main menu, watching for a hand-over; the script then enters the hall at <paramref name="booth"/>.</summary>
+    private static async Task<Process> RunningApp(string home, int booth)
+    {
         string ready = Path.Combine(home, "ready.png");
-        var running = ExpoProcesses.App(home, content, new[]
+        var running = ExpoProcesses.App(home, Path.Combine(ExpoProcesses.RepoRoot(), "content"), new[]
         {
             "expect-scene 03_MainMenu",
             $"screenshot {ready}",
@@ -88,7 +118,7 @@ public class LinkRoundTripTests
             "expect-scene 04_CharacterSelection",
             "press EnterHallButton",
             "expect-scene Brivora",
-            "expect-log **** Target Booth ***** 8",
+            $"expect-log **** Target Booth ***** {booth}",
             "quit",
         });
         // the script marks the main menu with a screenshot: from then on it watches for the hand-over
@@ -96,6 +126,16 @@ public class LinkRoundTripTests
         while (!File.Exists(ready) && DateTime.UtcNow < deadline) await Task.Delay(50);
         Assert.True(File.Exists(ready), "the running app did not reach the main menu\n" + ExpoProcesses.Log(home));
         Assert.True(File.Exists(Path.Combine(home, "run", SingleInstance.SocketName)), "the running app opened no hand-over socket");
+        return running;
+    }
+
+    [Fact]
+    public async Task A_second_launch_with_a_link_hands_it_to_the_running_app_and_leaves()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
+        string work = Directory.CreateTempSubdirectory("brv-hand").FullName;
+        string home = Path.Combine(work, "home");
+        var running = await RunningApp(home, 8);
 
         string secondLog = Path.Combine(work, "second.log");
         var second = ExpoProcesses.Start(Path.Combine(AppContext.BaseDirectory, "BrivoraExpo.dll"),
@@ -109,6 +149,41 @@ public class LinkRoundTripTests
 
         await ExpoProcesses.Finish(running, home);
         Directory.Delete(work, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_system_opens_an_app_link_through_the_installed_handler_in_the_running_app()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
+        string work = Directory.CreateTempSubdirectory("brv-gio").FullName;
+        string home = Path.Combine(work, "home");
+        var desktop = new Dictionary<string, string>
+        {
+            ["HOME"] = work,
+            ["XDG_DATA_HOME"] = Path.Combine(work, "share"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(work, "config"),
+            ["BRIVORA_HOME"] = home,
+        };
+        var install = Tool(Path.Combine(AppContext.BaseDirectory, "BrivoraExpo"), desktop, "--install-link-handler");
+        Assert.True(install.ExitCode == 0, install.Output);
+        var running = await RunningApp(home, 6);
+
+        // the system's opener, as a browser or a file manager would call it
+        var open = Tool("gio", desktop, "open", "brivora://expo.brivora.example/?BoothID=6");
+        Assert.True(open.ExitCode == 0, open.Output);
+        await ExpoProcesses.Finish(running, home);
+        Directory.Delete(work, recursive: true);
+    }
+
+    private static (int ExitCode, string Output) Tool(string program, Dictionary<string, string> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var tool = Process.Start(psi)!;
+        string output = tool.StandardOutput.ReadToEnd() + tool.StandardError.ReadToEnd();
+        Assert.True(tool.WaitForExit(30_000), $"{program} did not finish");
+        return (tool.ExitCode, output);
     }
 
     private static async Task<List<(string Name, string Params)>> StoredEvents(string database, string booth)
