@@ -1,6 +1,6 @@
 namespace Brivora.Engine.Ik;
 
-/// <summary>Solves every enabled full-body solver, then every look-at solver, after LateUpdate.</summary>
+/// <summary>Solves every enabled look-at solver, then every full-body solver, after animation and LateUpdate.</summary>
 internal sealed class IkModule : EngineModule
 {
     internal static readonly List<FullBodyBipedIk> FullBody = new();
@@ -10,16 +10,20 @@ internal sealed class IkModule : EngineModule
 
     internal static void SolveAll()
     {
-        // Copies: a solve runs callbacks (grounding, interactions) that may switch solvers on or off.
-        foreach (var ik in FullBody.ToArray())
-        {
-            try { ik.Solve(); }
-            catch (Exception e) { Debug.LogException(e, ik); }
-        }
+        // Looks first: turning the spine carries the arms along, so the limbs reach their goals after it.
+        // The animated pose is taken before either changes it. Copies: a solve runs callbacks (grounding,
+        // interactions) that may switch solvers on or off.
+        var fullBody = FullBody.ToArray();
+        foreach (var ik in fullBody) ik.CaptureAnimatedPose();
         foreach (var look in LookAt.ToArray())
         {
             try { look.Solve(); }
             catch (Exception e) { Debug.LogException(e, look); }
+        }
+        foreach (var ik in fullBody)
+        {
+            try { ik.Solve(); }
+            catch (Exception e) { Debug.LogException(e, ik); }
         }
     }
 
