@@ -80,8 +80,8 @@ public sealed class FullBodyBipedIk : MonoBehaviour
         Limb(r.leftUpperArm, r.leftForearm, r.leftHand, leftHandEffector, -forward);
         Limb(r.rightUpperArm, r.rightForearm, r.rightHand, rightHandEffector, -forward);
 
-        foreach (var e in new[] { bodyEffector, leftHandEffector, rightHandEffector, leftFootEffector, rightFootEffector })
-            e.positionOffset = Vector3.Zero;
+        bodyEffector.positionOffset = leftHandEffector.positionOffset = rightHandEffector.positionOffset = Vector3.Zero;
+        leftFootEffector.positionOffset = rightFootEffector.positionOffset = Vector3.Zero;
     }
 
     private static void Limb(Transform? upper, Transform? middle, Transform? end, IkEffector effector, Vector3 bendHint)

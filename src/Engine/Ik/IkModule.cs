@@ -5,6 +5,8 @@ internal sealed class IkModule : EngineModule
 {
     internal static readonly List<FullBodyBipedIk> FullBody = new();
     internal static readonly List<LookAtIk> LookAt = new();
+    private static readonly List<FullBodyBipedIk> FullBodyPass = new();
+    private static readonly List<LookAtIk> LookAtPass = new();
 
     public override void AfterAnimation() => SolveAll();
 
@@ -13,14 +15,17 @@ internal sealed class IkModule : EngineModule
         // Looks first: turning the spine carries the arms along, so the limbs reach their goals after it.
         // The animated pose is taken before either changes it. Copies: a solve runs callbacks (grounding,
         // interactions) that may switch solvers on or off.
-        var fullBody = FullBody.ToArray();
-        foreach (var ik in fullBody) ik.CaptureAnimatedPose();
-        foreach (var look in LookAt.ToArray())
+        FullBodyPass.Clear();
+        FullBodyPass.AddRange(FullBody);
+        LookAtPass.Clear();
+        LookAtPass.AddRange(LookAt);
+        foreach (var ik in FullBodyPass) ik.CaptureAnimatedPose();
+        foreach (var look in LookAtPass)
         {
             try { look.Solve(); }
             catch (Exception e) { Debug.LogException(e, look); }
         }
-        foreach (var ik in fullBody)
+        foreach (var ik in FullBodyPass)
         {
             try { ik.Solve(); }
             catch (Exception e) { Debug.LogException(e, ik); }

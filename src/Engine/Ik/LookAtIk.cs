@@ -58,8 +58,9 @@ public sealed class LookAtIk : MonoBehaviour
     public void Solve()
     {
         _before.Clear();
-        foreach (var b in _spine.Append(_head).Concat(_eyes))
-            if (b != null && b.Transform != null) _before.Add((b.Transform, b.Transform.localRotation));
+        foreach (var b in _spine) Remember(b);
+        if (_head != null) Remember(_head);
+        foreach (var b in _eyes) Remember(b);
         if (IKPositionWeight <= 0f) return;
         Vector3 goal = target != null ? target!.position : IKPosition;
         Vector3 baseForward = _root != null ? _root!.forward : Vector3.UnitZ;
@@ -68,6 +69,11 @@ public sealed class LookAtIk : MonoBehaviour
             Turn(_spine[i], goal, baseForward, weight * Mathf.Clamp01(bodyWeight) / (_spine.Length - i), clampWeight);
         if (_head != null) Turn(_head, goal, baseForward, weight * Mathf.Clamp01(headWeight), clampWeightHead);
         foreach (var eye in _eyes) Turn(eye, goal, baseForward, weight * Mathf.Clamp01(eyesWeight), clampWeightEyes);
+    }
+
+    private void Remember(Bone b)
+    {
+        if (b.Transform != null) _before.Add((b.Transform, b.Transform.localRotation));
     }
 
     private static void Turn(Bone bone, Vector3 goal, Vector3 baseForward, float weight, float clamp)
