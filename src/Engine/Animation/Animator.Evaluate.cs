@@ -135,6 +135,7 @@ public sealed partial class Animator
             var l = _layers[li];
             float layerWeight = li == 0 ? 1f : l.Weight;
             if (layerWeight <= 0f) continue;
+            RefreshMask(l);
             var pose = l.Pose;
             var mask = l.Mask;
             bool additive = l.Layer.Source.blendingMode == AnimatorLayerBlendingMode.Additive;

@@ -21,6 +21,8 @@ internal sealed class LayerRuntime
     public readonly PoseBuffer Pose = new();
     public readonly PoseBuffer Frozen = new();
     public bool[] Mask = Array.Empty<bool>();
+    public AvatarMask? MaskSource;
+    public int MaskVersion = int.MinValue;
 
     public LayerRuntime(Animator animator, CompiledLayer layer, int index)
     {
