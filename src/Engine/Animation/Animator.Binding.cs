@@ -55,6 +55,7 @@ public sealed partial class Animator
         _layers = new LayerRuntime[compiled.Layers.Length];
         for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerRuntime(this, compiled.Layers[i], i);
         ResizePoses();
+        foreach (var l in _layers) l.EnterDefault();
         return true;
     }
 

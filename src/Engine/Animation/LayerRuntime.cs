@@ -33,15 +33,19 @@ internal sealed class LayerRuntime
 
     public float TransitionProgress => !InTransition ? 0f : TransitionDuration <= 0f ? 1f : Math.Clamp(TransitionTime / TransitionDuration, 0f, 1f);
 
+    /// <summary>Starts in the layer's default state, so its state and length can be asked before the first update.</summary>
+    public void EnterDefault()
+    {
+        var entry = Layer.DefaultState;
+        if (entry == null) return;
+        Current.Enter(entry, entry.cycleOffset);
+        Resolve(Current);
+    }
+
     /// <summary>Advances the layer by <paramref name="dt"/> seconds: times, running cross-fade, and the transitions that fire.</summary>
     public void Step(float dt)
     {
-        if (Current.State == null)
-        {
-            var entry = Layer.DefaultState;
-            if (entry == null) return;
-            Current.Enter(entry, entry.cycleOffset);
-        }
+        if (Current.State == null) return;
         Resolve(Current);
         Advance(Current, dt);
         if (InTransition)
