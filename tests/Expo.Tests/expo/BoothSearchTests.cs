@@ -35,6 +35,19 @@ public class BoothSearchTests : IDisposable
         Assert.True(_hall.Ui._ingameMenu!.activeSelf);
     }
 
+    [Fact]
+    public void Enter_in_the_field_moves_to_the_first_line_left_and_a_second_enter_goes_there()
+    {
+        var panel = _hall.OpenSearch();
+        _hall.Type("Lab");
+        _hall.Type("\n");
+        Assert.Equal("Booth Learning Lab", HallWorld.Selected?.name);
+        Assert.True(panel.gameObject.activeSelf);
+        _hall.World.Tap(KeyCode.Return);
+        _hall.World.Step(2);
+        AssertAtBooth(6);
+    }
+
     [Theory]
     [InlineData("a", new[] { "Solar Futures", "Smart Cities", "Water Works", "Health Tech", "Learning Lab", "Space Gallery", "Craft Market" })]
     [InlineData("Lab", new[] { "Learning Lab" })]
@@ -135,5 +148,19 @@ public class BoothSearchTests : IDisposable
 
         _hall.Type("معرض");
         Assert.Equal(new[] { "معرض الفضاء" }, _hall.VisibleLines(panel));
+    }
+
+    [Fact]
+    public void In_the_drone_the_view_itself_goes_to_the_booth_at_eye_height()
+    {
+        CamManager.Instance!.Switch(CamPresets.DroneCam);
+        _hall.World.Step(3);
+        _hall.Teleports.TeleportToPoint("Smart Cities");
+        _hall.World.Step(3);
+        var point = _hall.Point(3).transform;
+        var eye = CamManager.Instance.transform;
+        Assert.True(Vector3.Distance(point.position + new Vector3(0, 1.7f, 0), eye.position) < 0.05f, $"the drone is at {eye.position}");
+        Assert.True(Vector3.Dot(point.forward, eye.forward) > 0.99f, "the drone does not face the booth's way");
+        AssertAtBooth(3);
     }
 }
