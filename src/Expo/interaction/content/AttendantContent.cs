@@ -27,7 +27,7 @@ public static class AttendantContent
         var list = UiFactory.Node(box, "Conversation");
         list.Stretch();
         list.offsetMin = new Vector2(40, 100);
-        list.offsetMax = new Vector2(-40, -100);
+        list.offsetMax = new Vector2(-40, -120);
         var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 10;
         column.childAlignment = TextAnchor.UpperCenter;
@@ -57,12 +57,14 @@ public static class AttendantContent
         var row = line.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8;
         row.childAlignment = TextAnchor.MiddleCenter;
-        row.childControlWidth = row.childControlHeight = false;
+        // the question takes the width the audio button leaves (all of it when the question has no clip)
+        row.childControlWidth = true;
+        row.childControlHeight = false;
         row.childForceExpandWidth = row.childForceExpandHeight = false;
         line.AddComponent<HorizontalLayoutAlignmentSwitcher>()._switchChildAlignment = false;
 
         var button = UiFactory.Button(rt, "QuestionButton", "", NothingHere, new Vector2(LineWidth - 64, 56));
-        UiFactory.InRow(button);
+        UiFactory.InRow(button).GetComponent<LayoutElement>()!.flexibleWidth = 1;
         var caption = button.GetComponentInChildren<Text>()!;
         caption.alignment = TextAnchor.MiddleLeft;
         var captionRect = (RectTransform)caption.transform;
@@ -78,7 +80,8 @@ public static class AttendantContent
         face.color = Theme.ButtonFace;
         var audioButton = audio.gameObject.AddComponent<Button>();
         audioButton.targetGraphic = face;
-        UiFactory.InRow(audioButton);
+        var fixedWidth = UiFactory.InRow(audioButton).GetComponent<LayoutElement>()!;
+        fixedWidth.preferredWidth = fixedWidth.minWidth = 56;
         question._audioButton = audioButton;
         question._audioButtonImage = UiFactory.Picture(audio, "Icon", listenIcon, new Vector2(0.5f, 0.5f), new Vector2(36, 36), Vector2.Zero);
         return line;
@@ -90,8 +93,14 @@ public static class AttendantContent
         ((RectTransform)line.transform).sizeDelta = new Vector2(LineWidth, 118);
         line.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.08f);
         var answer = line.AddComponent<NpcPanelAnswer>();
-        var label = UiFactory.Label(line.transform, "Answer", "", Theme.BodySize - 2, TextAnchor.MiddleLeft, Theme.Ink);
-        var lrt = (RectTransform)label.transform;
+        // a rich label, so a wrapped Arabic answer keeps its reading order from line to line
+        var lrt = UiFactory.Node(line.transform, "Answer");
+        var label = lrt.gameObject.AddComponent<RichText>();
+        label.fontSize = Theme.BodySize - 2;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.color = Theme.Ink;
+        label.raycastTarget = false;
+        lrt.gameObject.AddComponent<Localize>();
         lrt.Stretch();
         lrt.offsetMin = new Vector2(22, 8);
         lrt.offsetMax = new Vector2(-22, -8);
