@@ -70,7 +70,7 @@ for trx in "$results"/*.trx; do
   f=$(sed -E 's/.* failed="([0-9]+)".*/\1/' <<<"$counters")
   passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + total - p - f))
 done
-if [ "$runs" -lt 4 ]; then failed=$((failed + 4 - runs)); status=1; fi
+if [ "$runs" -lt 5 ]; then failed=$((failed + 5 - runs)); status=1; fi
 line="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
 echo "$line"

@@ -14,6 +14,7 @@ public sealed class RaylibPlatform : IPlatformBackend
     private readonly int _ownerThread;
     private readonly TextRenderer _text;
     private readonly LitShader _shader;
+    private readonly LitShader? _skinnedShader;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly MaterialBinder _materials;
@@ -42,8 +43,9 @@ public sealed class RaylibPlatform : IPlatformBackend
             RaylibLog.Install();
             OpenWindow(options);
             _shader = new LitShader();
-            _materials = new MaterialBinder(_shader, _textures);
-            _scene = new SceneRenderer(_meshes, _materials, _shader);
+            _skinnedShader = LitShader.Skinned();
+            _materials = new MaterialBinder(_textures);
+            _scene = new SceneRenderer(_meshes, _materials, _shader, _skinnedShader);
             _text = new TextRenderer(FontSet.Load(options.FontsFolder, FontSet.DefaultFaces, FontSet.BakeSizes));
             _ui = new UiRenderer(_textures, _text);
             UpdateRenderScale();
@@ -53,6 +55,7 @@ public sealed class RaylibPlatform : IPlatformBackend
             _text?.Dispose();
             _materials?.Dispose();
             _shader?.Dispose();
+            _skinnedShader?.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Volatile.Write(ref _open, 0);
             throw;
@@ -147,6 +150,7 @@ public sealed class RaylibPlatform : IPlatformBackend
         _text.Dispose();
         _materials.Dispose();
         _shader.Dispose();
+        _skinnedShader?.Dispose();
         Raylib.CloseWindow();
         Volatile.Write(ref _open, 0);
     }

@@ -12,8 +12,12 @@ internal sealed class HeadlessEngine : IDisposable
     public HeadlessEngine()
     {
         Directory.CreateDirectory(_folder);
-        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_folder, "prefs.json")));
-        Host = new EngineHost(new HeadlessPlatform(), 1.0 / 30);
+        Host = new EngineHost(new EngineHostOptions
+        {
+            Platform = new HeadlessPlatform(),
+            FixedFrameSeconds = 1.0 / 30,
+            Preferences = new PreferencesStore(Path.Combine(_folder, "prefs.json")),
+        });
     }
 
     public EngineHost Host { get; }

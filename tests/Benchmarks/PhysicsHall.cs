@@ -14,7 +14,7 @@ internal sealed class PhysicsHall : IDisposable
 
     public PhysicsHall(int boxCount, int seed = 42)
     {
-        _host = new EngineHost(new HeadlessPlatform(), fixedFrameSeconds: 0.02);
+        _host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), FixedFrameSeconds = 0.02 });
         Physics.autoSimulation = false;
         Random = new Random(seed);
         AddBox("floor", new Vector3(0, -0.5f, 0), new Vector3(2 * HalfSize, 1, 2 * HalfSize), 0f);

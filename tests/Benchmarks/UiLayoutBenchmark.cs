@@ -27,7 +27,7 @@ public class UiLayoutBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new HeadlessPlatform(1920, 1080), fixedFrameSeconds: 1.0 / 60);
+        _host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(1920, 1080), FixedFrameSeconds = 1.0 / 60 });
         var canvas = GameObject.CreateUi("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920, 1080);

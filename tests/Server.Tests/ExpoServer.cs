@@ -13,12 +13,12 @@ public sealed class ExpoServer : IDisposable
 {
     private readonly WebApplicationFactory<Program> _factory;
 
-    public ExpoServer(IReadOnlyDictionary<string, string> settings)
+    public ExpoServer(IReadOnlyDictionary<string, string> settings, int port = 0)
     {
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(web =>
         {
             foreach (var (key, value) in settings) web.UseSetting(key, value);
-            web.UseUrls("http://127.0.0.1:0");
+            web.UseUrls($"http://127.0.0.1:{port}");
         });
         _factory.UseKestrel();
         Http = _factory.CreateClient();
@@ -33,6 +33,19 @@ public sealed class ExpoServer : IDisposable
     {
         Http.Dispose();
         _factory.Dispose();
+    }
+}
+
+public static class LoopbackPort
+{
+    /// <summary>A port nothing listens on right now: connecting to it is refused.</summary>
+    public static int Free()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 }
 

@@ -11,6 +11,9 @@ internal sealed class GlMeshChunk
     public required float[] Normals { get; init; }
     public required float[] TexCoords { get; init; }
     public required ushort[] Indices { get; init; }
+    /// <summary>Skinned meshes: four bone ids and four weights per vertex; null for rigid ones.</summary>
+    public byte[]? BoneIds { get; init; }
+    public float[]? BoneWeights { get; init; }
     public int VertexCount => Positions.Length / 3;
     public int TriangleCount => Indices.Length / 3;
 }

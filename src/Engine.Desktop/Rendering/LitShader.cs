@@ -3,16 +3,26 @@ using Raylib_cs;
 
 namespace Brivora.Engine.Desktop;
 
-/// <summary>The lit/unlit mesh shader and its uniform locations.</summary>
+/// <summary>The lit/unlit mesh shader (rigid, or skinned with bone matrices) and its uniform locations.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _emissionColor, _lightDirection, _lightColor, _ambientColor, _unlit;
+    private readonly int _emissionColor, _lightDirection, _lightColor, _ambientColor, _unlit, _bones;
+    private Matrix4x4[] _glBones = Array.Empty<Matrix4x4>();
 
-    public LitShader()
+    /// <summary>Bone matrices the skinned shader holds (0 for the rigid one).</summary>
+    public int MaxBones { get; }
+
+    public LitShader() : this(Raylib.LoadShaderFromMemory(Source("lit.vs.glsl"), Source("lit.fs.glsl")), 0)
     {
-        Shader = Raylib.LoadShaderFromMemory(Source("lit.vs.glsl"), Source("lit.fs.glsl"));
+    }
+
+    private LitShader(Shader shader, int maxBones)
+    {
+        Shader = shader;
+        MaxBones = maxBones;
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the mesh shader did not compile or link (OpenGL 3.3 is required); see the raylib errors above");
+        _bones = maxBones > 0 ? Raylib.GetShaderLocation(Shader, "boneMatrices") : -1;
         // DrawMesh binds material map i to texture slot i and tells the shader through these locations
         Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
         _emissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
@@ -23,6 +33,33 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>
+    /// The skinning shader with as many bone matrices as the driver allows (256 bones, else 60, which
+    /// any OpenGL 3.3 driver holds), or null with the reason logged when neither links.
+    /// </summary>
+    public static LitShader? Skinned()
+    {
+        foreach (int bones in new[] { 256, 60 })
+        {
+            var vs = Source("skinned.vs.glsl").Replace("MAX_BONES", bones.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var shader = Raylib.LoadShaderFromMemory(vs, Source("lit.fs.glsl"));
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new LitShader(shader, bones);
+        }
+        Debug.LogOnce(LogLevel.Error, "skinning-shader", "the skinning shader did not link; skinned meshes are drawn in their bind pose");
+        return null;
+    }
+
+    /// <summary>Uploads the skin matrices of one draw (engine space, mesh space to posed) for the skinned shader.</summary>
+    public void SetBones(ReadOnlySpan<Matrix4x4> skin)
+    {
+        int n = Math.Min(skin.Length, MaxBones);
+        if (n == 0 || _bones < 0) return;
+        if (_glBones.Length < n) _glBones = new Matrix4x4[MaxBones];
+        for (int i = 0; i < n; i++) _glBones[i] = Handedness.ModelToRaylib(skin[i]);
+        Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* p = _glBones) Rlgl.SetUniformMatrices(_bones, p, n);
+    }
 
     public void SetLight(Vector3 glDirection, Vector3 color, Vector3 ambient)
     {

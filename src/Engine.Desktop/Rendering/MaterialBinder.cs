@@ -14,21 +14,19 @@ internal sealed unsafe class MaterialBinder : IDisposable
     // raylib's DrawMesh walks this many maps
     private const int MaxMaterialMaps = 12;
 
-    private readonly LitShader _shader;
     private readonly TextureCache _textures;
     private readonly RlTexture _white;
     private MaterialMap* _maps;
 
-    public MaterialBinder(LitShader shader, TextureCache textures)
+    public MaterialBinder(TextureCache textures)
     {
-        _shader = shader;
         _textures = textures;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _maps = (MaterialMap*)NativeMemory.AllocZeroed((nuint)(MaxMaterialMaps * sizeof(MaterialMap)));
     }
 
     /// <summary>Sets the maps and surface uniforms for <paramref name="material"/> and returns the raylib material to draw with.</summary>
-    public RlMaterial Bind(Material? material)
+    public RlMaterial Bind(Material? material, LitShader shader)
     {
         bool alive = EngineObject.Alive(material);
         Color baseColor = alive ? material!.color : Color.white;
@@ -36,8 +34,8 @@ internal sealed unsafe class MaterialBinder : IDisposable
         _maps[(int)MaterialMapIndex.Albedo].Texture = TextureOrWhite(alive ? material!.mainTexture : null);
         _maps[(int)MaterialMapIndex.Emission].Texture = TextureOrWhite(alive ? material!.emissionMap : null);
         Color emission = alive ? material!.emissionColor : Color.black;
-        _shader.SetSurface(new Vector3(emission.r, emission.g, emission.b), alive && material!.unlit);
-        return new RlMaterial { Shader = _shader.Shader, Maps = _maps };
+        shader.SetSurface(new Vector3(emission.r, emission.g, emission.b), alive && material!.unlit);
+        return new RlMaterial { Shader = shader.Shader, Maps = _maps };
     }
 
     public static Raylib_cs.Color ToRaylib(Color c)

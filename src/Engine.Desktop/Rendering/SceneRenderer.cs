@@ -11,13 +11,15 @@ internal sealed class SceneRenderer
     private readonly MeshCache _meshes;
     private readonly MaterialBinder _materials;
     private readonly LitShader _shader;
+    private readonly LitShader? _skinned;
     private readonly List<(float distance, int index)> _translucent = new();
 
-    public SceneRenderer(MeshCache meshes, MaterialBinder materials, LitShader shader)
+    public SceneRenderer(MeshCache meshes, MaterialBinder materials, LitShader shader, LitShader? skinned)
     {
         _meshes = meshes;
         _materials = materials;
         _shader = shader;
+        _skinned = skinned;
     }
 
     public void Draw(RenderFrame frame)
@@ -27,10 +29,11 @@ internal sealed class SceneRenderer
         var camera = new Camera3D(position, target, up, view.FieldOfView, CameraProjection.Perspective);
 
         var light = frame.LightColor * frame.LightIntensity;
-        _shader.SetLight(
-            Vector3.Normalize(Handedness.ToGl(frame.LightDirection == Vector3.Zero ? -Vector3.UnitY : frame.LightDirection)),
-            new Vector3(light.r, light.g, light.b),
-            new Vector3(frame.AmbientColor.r, frame.AmbientColor.g, frame.AmbientColor.b));
+        var lightDirection = Vector3.Normalize(Handedness.ToGl(frame.LightDirection == Vector3.Zero ? -Vector3.UnitY : frame.LightDirection));
+        var lightColor = new Vector3(light.r, light.g, light.b);
+        var ambient = new Vector3(frame.AmbientColor.r, frame.AmbientColor.g, frame.AmbientColor.b);
+        _shader.SetLight(lightDirection, lightColor, ambient);
+        _skinned?.SetLight(lightDirection, lightColor, ambient);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
@@ -57,9 +60,21 @@ internal sealed class SceneRenderer
 
     private void DrawMesh(in MeshDraw draw)
     {
-        var parts = _meshes.Get(draw.Mesh);
+        var parts = _meshes.Get(draw.Mesh, draw.SubMesh, out bool hasBones);
         if (parts.Length == 0) return;
-        var material = _materials.Bind(draw.Material);
+        var shader = _shader;
+        if (draw.Skin != null && hasBones && _skinned != null)
+        {
+            if (draw.Skin.Length <= _skinned.MaxBones)
+            {
+                shader = _skinned;
+                shader.SetBones(draw.Skin);
+            }
+            else
+                Debug.LogOnce(LogLevel.Warning, $"skin-too-many-bones-{draw.Mesh.InstanceId}",
+                    $"mesh '{draw.Mesh.name}' is skinned to {draw.Skin.Length} bones, more than the {_skinned.MaxBones} this driver's shader holds; it is drawn in its bind pose");
+        }
+        var material = _materials.Bind(draw.Material, shader);
         var model = Handedness.ModelToRaylib(draw.World);
         foreach (var part in parts) Raylib.DrawMesh(part, material, model);
     }

@@ -20,10 +20,10 @@ public static class AudioSystem
     public static IAudioOutput Output => _output;
 
     /// <summary>
-    /// Sends the mix to <paramref name="output"/> from now on. Call it after the engine host is created;
+    /// Sends the mix to <paramref name="output"/> from now on (the host's <see cref="EngineHostOptions.AudioOutput"/>);
     /// the engine disposes the output when the app quits or another output replaces it.
     /// </summary>
-    public static void UseOutput(IAudioOutput output)
+    internal static void UseOutput(IAudioOutput output)
     {
         if (ReferenceEquals(output, _output)) return;
         ReleaseOutput();

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text;
+using Brivora.Protocol;
 using Microsoft.Data.Sqlite;
 
 namespace Brivora.Engine.Backend;
@@ -182,6 +184,7 @@ internal sealed class AnalyticsOutbox : IDisposable
 
     private readonly record struct OutboxRow(long Seq, AnalyticsEvent Event);
 
+    /// <summary>The oldest events still to deliver: at most <see cref="BatchSize"/>, and few enough to stay under the server's body limit.</summary>
     private static List<OutboxRow> ReadBatch(SqliteConnection db)
     {
         using var select = db.CreateCommand();
@@ -189,10 +192,22 @@ internal sealed class AnalyticsOutbox : IDisposable
         select.Parameters.AddWithValue("$limit", BatchSize);
         using var reader = select.ExecuteReader();
         var rows = new List<OutboxRow>();
+        long bytes = 0;
         while (reader.Read())
-            rows.Add(new OutboxRow(reader.GetInt64(0), new AnalyticsEvent(reader.GetString(1), reader.GetString(2), DateTimeOffset.Parse(reader.GetString(3), System.Globalization.CultureInfo.InvariantCulture), reader.GetString(4))));
+        {
+            var e = new AnalyticsEvent(reader.GetString(1), reader.GetString(2), DateTimeOffset.Parse(reader.GetString(3), System.Globalization.CultureInfo.InvariantCulture), reader.GetString(4));
+            bytes += WireSize(e);
+            if (rows.Count > 0 && bytes > MaxBatchBytes) break;
+            rows.Add(new OutboxRow(reader.GetInt64(0), e));
+        }
         return rows;
     }
+
+    // The largest single event is far below this, so every event fits in some batch.
+    private const long MaxBatchBytes = WireLimits.MaxEventsBodyBytes - 64 * 1024;
+
+    /// <summary>An upper bound of the event's size in the request: names escaped at worst 6 bytes a char, plus the fixed parts.</summary>
+    private static long WireSize(AnalyticsEvent e) => e.Id.Length + e.Name.Length * 6L + Encoding.UTF8.GetByteCount(e.ParamsJson) + 96;
 
     private static void RemoveDelivered(SqliteConnection db, List<OutboxRow> batch) =>
         ForEachRow(db, batch, "DELETE FROM outbox WHERE seq = $seq", null);

@@ -2,7 +2,8 @@ namespace Brivora.Engine.Backend;
 
 /// <summary>
 /// The backend client the app talks to, made on first use from the project settings: the embedded
-/// backend, or the expo server's client when server mode is configured. Tests and deployments may set another.
+/// backend, or the expo server's client when server mode is configured; or the host's
+/// <see cref="EngineHostOptions.Backend"/>.
 /// </summary>
 public static class BackendServices
 {
@@ -12,11 +13,16 @@ public static class BackendServices
     public static IBackendClient Client
     {
         get { lock (Gate) return _client ??= CreateFromSettings(); }
-        set { lock (Gate) _client = value; }
+    }
+
+    /// <summary>Talks to <paramref name="client"/> from now on; null: one made from the settings on first use.</summary>
+    internal static void Use(IBackendClient? client)
+    {
+        lock (Gate) _client = client;
     }
 
     /// <summary>At quit: the client writes what it still holds to its outbox and stops.</summary>
-    public static void Shutdown()
+    internal static void Shutdown()
     {
         IBackendClient? client;
         lock (Gate) { client = _client; _client = null; }

@@ -6,12 +6,16 @@ namespace Brivora.Engine;
 /// </summary>
 public static class ContentFolder
 {
-    private static string _root = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>The content folder next to the app.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    private static string _root = DefaultRoot;
+
+    /// <summary>The folder in use: the host's <see cref="EngineHostOptions.ContentFolder"/>, or <see cref="DefaultRoot"/>.</summary>
     public static string Root
     {
         get => _root;
-        set => _root = Path.GetFullPath(value);
+        internal set => _root = Path.GetFullPath(value);
     }
 
     /// <summary>The full path of a file under the content folder, or null (logged) when the name would leave it.</summary>

@@ -1,20 +1,27 @@
+using Brivora.Engine.Backend;
+
 namespace Brivora.Engine;
 
 /// <summary>
 /// Owns the frame loop on the main thread. One frame:
-/// 1. poll devices, run posted main-thread work, perform due scene loads;
+/// 1. poll devices, then the modules' AfterInput hooks (UI events, input mapping), posted main-thread
+///    work, due scene loads;
 /// 2. fixed steps of <see cref="Time.fixedDeltaTime"/> for the accumulated scaled time: Start of new
-///    behaviours, FixedUpdate, routines waiting for the fixed step, physics;
+///    behaviours, FixedUpdate, routines waiting for the fixed step, the FixedStep hooks (physics);
 /// 3. Start of new behaviours, Update, resumed routines and delayed calls;
-/// 4. animation;
-/// 5. LateUpdate, inverse kinematics, drawing, routines waiting for the end of the frame;
-/// 6. removal of objects destroyed during the frame, preferences flush, frame pacing.
+/// 4. the Animate hooks (interpolated bodies, navigation, video, animation);
+/// 5. LateUpdate, the AfterAnimation hooks (inverse kinematics), the BuildFrame hooks (drawing lists,
+///    audio mix), rendering, routines waiting for the end of the frame;
+/// 6. removal of objects destroyed during the frame, preferences flush, cursor, frame pacing.
+/// The modules are the engine's packages (<see cref="EngineModules"/>); what the host is given from
+/// outside comes in one <see cref="EngineHostOptions"/>.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
     private readonly InputState _input = new();
     private readonly RenderFrame _frame = new();
     private readonly MemoryWatch _memory = new();
+    private readonly FrameHooks _hooks;
     private readonly double _fixedFrameSeconds;
     private double _lastNow;
     private double _fixedAccumulator;
@@ -36,19 +43,17 @@ public sealed class EngineHost : IDisposable
     /// <summary>The drawing lists of the last frame (kept for tests and captures).</summary>
     public RenderFrame LastFrame => _frame;
 
-    /// <param name="platform">The backend; the host disposes it.</param>
-    /// <param name="fixedFrameSeconds">When above zero, every frame advances exactly this much time (headless, tests).</param>
-    /// <param name="ownThreadContext">Makes the engine the calling thread's synchronisation context, so awaits in app code resume on the main thread (the app's own thread only: test runners keep theirs).</param>
-    public EngineHost(IPlatformBackend platform, double fixedFrameSeconds = 0, bool ownThreadContext = false)
+    public EngineHost(EngineHostOptions options)
     {
-        if (Current is not null) throw new InvalidOperationException("an engine host is already running in this process");
+        if (Current != null) throw new InvalidOperationException("an engine host is already running in this process");
+        var platform = options.Platform;
         Platform = platform;
-        _fixedFrameSeconds = fixedFrameSeconds;
+        _fixedFrameSeconds = options.FixedFrameSeconds;
         ResetEngineState();
-        BuiltInModules.EnsureRegistered();
-        TextMetrics.Measurer = platform.Text;
+        _hooks = new FrameHooks(EngineModules.All);
+        UseServices(options);
         Current = this;
-        MainThread.BindToCurrentThread(ownThreadContext);
+        MainThread.BindToCurrentThread(options.OwnThreadContext);
         Time.Clock = () => Platform.Now;
         _lastNow = platform.Now;
         Screen.width = platform.ScreenWidth;
@@ -89,7 +94,7 @@ public sealed class EngineHost : IDisposable
         Screen.height = Platform.ScreenHeight;
         Input.Apply(_input, Screen.height);
         FrameStarting?.Invoke();
-        FrameHooks.Run(FrameHooks.AfterInput);
+        _hooks.AfterInput();
         MainThread.Drain();
         _memory.Tick(now);
         SceneManager.ProcessLoads();
@@ -102,14 +107,14 @@ public sealed class EngineHost : IDisposable
         Coroutines.Tick(Wait.NextFrame);
         DelayedDestroy.Tick();
 
-        FrameHooks.Run(FrameHooks.Animate);
+        _hooks.Animate();
 
         BehaviourPhases.LateUpdate.Run<LateUpdateStep>();
-        FrameHooks.Run(FrameHooks.AfterLateUpdate);
+        _hooks.AfterAnimation();
         _frame.Clear();
         _frame.ScreenWidth = Screen.width;
         _frame.ScreenHeight = Screen.height;
-        FrameHooks.Run(FrameHooks.BuildFrame, _frame);
+        _hooks.BuildFrame(_frame);
         Platform.Render(_frame);
         Coroutines.Tick(Wait.EndOfFrame);
 
@@ -135,7 +140,7 @@ public sealed class EngineHost : IDisposable
             BehaviourPhases.FlushStarts();
             BehaviourPhases.FixedUpdate.Run<FixedUpdateStep>();
             Coroutines.Tick(Wait.FixedUpdate);
-            FrameHooks.Run(FrameHooks.FixedStep);
+            _hooks.FixedStep();
             Time.inFixedTimeStep = false;
         }
         Time.time = frameTime;
@@ -160,6 +165,7 @@ public sealed class EngineHost : IDisposable
         SceneManager.Reset();
         Lifecycle.FlushPendingDestroys();
         PlayerPrefs.Flush();
+        BackendServices.Shutdown();
         Platform.Dispose();
         Application.isPlaying = false;
         Current = null;
@@ -178,6 +184,15 @@ public sealed class EngineHost : IDisposable
         Lifecycle.ResetPending();
         MainThread.Reset();
         LayerMask.ResetNames();
-        BuiltInModules.ResetRegistries();
+        FrameHooks.ResetAll(EngineModules.All);
+    }
+
+    private static void UseServices(EngineHostOptions options)
+    {
+        TextMetrics.Measurer = options.Platform.Text;
+        AudioSystem.UseOutput(options.AudioOutput ?? new SilentAudioOutput());
+        PlayerPrefs.Use(options.Preferences ?? PlayerPrefs.DefaultStore());
+        Engine.ContentFolder.Root = options.ContentFolder ?? Engine.ContentFolder.DefaultRoot;
+        BackendServices.Use(options.Backend);
     }
 }

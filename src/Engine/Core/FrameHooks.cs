@@ -1,37 +1,81 @@
+using System.Reflection;
+
 namespace Brivora.Engine;
 
 /// <summary>
-/// Engine services that run at fixed points of the frame (physics after FixedUpdate, animation after
-/// Update, drawing-list builders before rendering). Each service adds itself once.
+/// The modules that join each point of the frame, found once per host from the hooks each module
+/// overrides, and the guarded calls into them.
 /// </summary>
-public static class FrameHooks
+internal sealed class FrameHooks
 {
-    /// <summary>Right after the devices are read: pointer and selection events of the UI.</summary>
-    public static readonly List<Action> AfterInput = new();
-    /// <summary>After each FixedUpdate pass: physics integration and trigger notifications.</summary>
-    public static readonly List<Action> FixedStep = new();
-    /// <summary>After Update: animation state machines and root motion.</summary>
-    public static readonly List<Action> Animate = new();
-    /// <summary>After LateUpdate, before the drawing lists: inverse kinematics on the animated pose.</summary>
-    public static readonly List<Action> AfterLateUpdate = new();
-    /// <summary>After LateUpdate, adding to the frame's drawing lists (3D first, then UI).</summary>
-    public static readonly List<Action<RenderFrame>> BuildFrame = new();
+    private readonly EngineModule[] _afterInput, _fixedStep, _animate, _afterAnimation, _buildFrame;
 
-    internal static void Run(List<Action> hooks)
+    public FrameHooks(IReadOnlyList<EngineModule> modules)
     {
-        foreach (var h in hooks)
+        _afterInput = Joining(modules, nameof(EngineModule.AfterInput));
+        _fixedStep = Joining(modules, nameof(EngineModule.FixedStep));
+        _animate = Joining(modules, nameof(EngineModule.Animate));
+        _afterAnimation = Joining(modules, nameof(EngineModule.AfterAnimation));
+        _buildFrame = Joining(modules, nameof(EngineModule.BuildFrame));
+    }
+
+    public static void ResetAll(IReadOnlyList<EngineModule> modules)
+    {
+        foreach (var m in modules)
         {
-            try { h(); }
-            catch (Exception e) { Debug.LogException(e); }
+            try { m.Reset(); }
+            catch (Exception e) { Failed(m, nameof(EngineModule.Reset), e); }
         }
     }
 
-    internal static void Run(List<Action<RenderFrame>> hooks, RenderFrame frame)
+    public void AfterInput()
     {
-        foreach (var h in hooks)
+        foreach (var m in _afterInput)
         {
-            try { h(frame); }
-            catch (Exception e) { Debug.LogException(e); }
+            try { m.AfterInput(); }
+            catch (Exception e) { Failed(m, nameof(EngineModule.AfterInput), e); }
         }
     }
+
+    public void FixedStep()
+    {
+        foreach (var m in _fixedStep)
+        {
+            try { m.FixedStep(); }
+            catch (Exception e) { Failed(m, nameof(EngineModule.FixedStep), e); }
+        }
+    }
+
+    public void Animate()
+    {
+        foreach (var m in _animate)
+        {
+            try { m.Animate(); }
+            catch (Exception e) { Failed(m, nameof(EngineModule.Animate), e); }
+        }
+    }
+
+    public void AfterAnimation()
+    {
+        foreach (var m in _afterAnimation)
+        {
+            try { m.AfterAnimation(); }
+            catch (Exception e) { Failed(m, nameof(EngineModule.AfterAnimation), e); }
+        }
+    }
+
+    public void BuildFrame(RenderFrame frame)
+    {
+        foreach (var m in _buildFrame)
+        {
+            try { m.BuildFrame(frame); }
+            catch (Exception e) { Failed(m, nameof(EngineModule.BuildFrame), e); }
+        }
+    }
+
+    private static void Failed(EngineModule m, string hook, Exception e) =>
+        Debug.LogError($"engine module '{m.Name}' failed in {hook}: {e}");
+
+    private static EngineModule[] Joining(IReadOnlyList<EngineModule> modules, string hook) =>
+        modules.Where(m => m.GetType().GetMethod(hook, BindingFlags.Public | BindingFlags.Instance)!.DeclaringType != typeof(EngineModule)).ToArray();
 }

@@ -34,6 +34,8 @@ public abstract class MonoBehaviour : Behaviour
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
+    /// <summary>Animation: the animator on this object computed its root motion (read it from the animator); written, it replaces the default move.</summary>
+    protected internal virtual void OnAnimatorMove() { }
 
     internal override void InternalAwake() => Awake();
 

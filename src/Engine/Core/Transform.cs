@@ -248,6 +248,15 @@ public class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.position);
 
+    /// <summary>Sets all three local values with one change notification (the animator writes whole poses).</summary>
+    internal void SetLocalPose(in Vector3 position, in Quaternion rotation, in Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
     internal void MarkDirty()
     {
         if (_dirty) { _changeStamp++; return; }

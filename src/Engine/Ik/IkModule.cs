@@ -1,12 +1,12 @@
 namespace Brivora.Engine.Ik;
 
 /// <summary>Solves every enabled full-body solver, then every look-at solver, after LateUpdate.</summary>
-internal static class IkModule
+internal sealed class IkModule : EngineModule
 {
     internal static readonly List<FullBodyBipedIk> FullBody = new();
     internal static readonly List<LookAtIk> LookAt = new();
 
-    public static void Register() => FrameHooks.AfterLateUpdate.Add(SolveAll);
+    public override void AfterAnimation() => SolveAll();
 
     internal static void SolveAll()
     {
@@ -23,7 +23,7 @@ internal static class IkModule
         }
     }
 
-    public static void Reset()
+    public override void Reset()
     {
         FullBody.Clear();
         LookAt.Clear();

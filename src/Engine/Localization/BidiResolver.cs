@@ -66,6 +66,30 @@ internal static class BidiResolver
 
     private static bool Has(uint present, BidiClass a, BidiClass b) => (present & (Bit(a) | Bit(b))) != 0;
 
+    /// <summary>P2 on text: whether the first strong letter outside isolates is right to left.</summary>
+    public static bool FirstStrongIsRightToLeft(ReadOnlySpan<char> text)
+    {
+        int isolates = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            i += Utf16.CodePointAt(text, i, out int codePoint);
+            switch (ArabicTables.Bidi(ArabicTables.Properties(codePoint)))
+            {
+                case BidiClass.LeftToRightIsolate or BidiClass.RightToLeftIsolate or BidiClass.FirstStrongIsolate:
+                    isolates++;
+                    break;
+                case BidiClass.PopDirectionalIsolate when isolates > 0:
+                    isolates--;
+                    break;
+                case BidiClass.LeftToRight when isolates == 0:
+                    return false;
+                case BidiClass.RightToLeft or BidiClass.ArabicLetter when isolates == 0:
+                    return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>P2: the direction of the first strong type, OtherNeutral if there is none.</summary>
     private static BidiClass FirstStrong(ReadOnlySpan<BidiClass> types)
     {

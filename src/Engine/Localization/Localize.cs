@@ -40,36 +40,9 @@ public sealed class Localize : MonoBehaviour
                 Debug.LogOnce(LogLevel.Warning, "missing-term:" + _term, $"translation term '{_term}' is missing from the sheet");
             translated = _term;
         }
-        // Arabic shows in display order in either language (the fix leaves other scripts alone); marks
-        // are dropped because labels draw glyph by glyph and cannot stack them on their letters.
-        string display = LocalizationManager.ApplyRtlFix(translated, keepDiacritics: false, hinduDigits: false);
-        // A right-to-left rich label wraps in reading order and shows each line last character first,
-        // so a wrapped Arabic paragraph keeps its first words on its first line.
-        if (label is RichText rich)
-        {
-            bool rtl = LocalizationManager.IsRight2Left;
-            rich.isRightToLeftText = rtl;
-            label.text = rtl ? ReversedLines(display) : display;
-        }
-        else label.text = display;
-    }
-
-    private static string ReversedLines(string text)
-    {
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var chars = lines[i].ToCharArray();
-            Array.Reverse(chars);
-            // keep surrogate pairs in their order
-            for (int c = 0; c + 1 < chars.Length; c++)
-            {
-                if (!char.IsLowSurrogate(chars[c]) || !char.IsHighSurrogate(chars[c + 1])) continue;
-                (chars[c], chars[c + 1]) = (chars[c + 1], chars[c]);
-                c++;
-            }
-            lines[i] = new string(chars);
-        }
-        return string.Join('\n', lines);
+        // The label wraps the text in reading order and puts each line into display order itself, so
+        // a wrapped Arabic paragraph starts on the top line.
+        label.fixRightToLeft = true;
+        label.text = translated;
     }
 }

@@ -26,7 +26,7 @@ public static class RtlFixer
     /// <param name="direction">Base direction of every line; Auto takes each line's first strong letter.</param>
     public static string Fix(string? text, bool keepDiacritics, bool hinduDigits, ParagraphDirection direction)
     {
-        if (string.IsNullOrEmpty(text) || IndexOfRightToLeft(text) < 0) return text ?? string.Empty;
+        if (string.IsNullOrEmpty(text) || (direction != ParagraphDirection.RightToLeft && IndexOfRightToLeft(text) < 0)) return text ?? string.Empty;
 
         var options = new FixOptions(keepDiacritics, hinduDigits, direction);
         int longestLine = LongestLine(text);
@@ -63,7 +63,7 @@ public static class RtlFixer
 
     private static int FixLine(ReadOnlySpan<char> line, FixOptions options, LineWorkspace workspace, Span<char> output)
     {
-        if (IndexOfRightToLeft(line) < 0)
+        if (options.Direction != ParagraphDirection.RightToLeft && IndexOfRightToLeft(line) < 0)
         {
             line.CopyTo(output);
             return line.Length;
@@ -74,6 +74,9 @@ public static class RtlFixer
         int paragraphLevel = BidiResolver.ResolveLevels(ref clusters, options.Direction, workspace.BracketPartners, levels);
         return DisplayWriter.Write(line, ref clusters, levels, paragraphLevel, options.KeepDiacritics, output);
     }
+
+    /// <summary>Whether the first strong letter of <paramref name="paragraph"/> is right to left.</summary>
+    public static bool StartsRightToLeft(ReadOnlySpan<char> paragraph) => BidiResolver.FirstStrongIsRightToLeft(paragraph);
 
     /// <summary>Index of the first right-to-left letter (Arabic, Hebrew, ...), or -1.</summary>
     private static int IndexOfRightToLeft(ReadOnlySpan<char> text)

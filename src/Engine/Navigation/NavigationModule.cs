@@ -1,11 +1,17 @@
 namespace Brivora.Engine;
 
 /// <summary>Moves every enabled agent once per frame, after Update.</summary>
-internal static class NavigationModule
+internal sealed class NavigationModule : EngineModule
 {
     internal static readonly List<NavAgent> Agents = new();
 
-    public static void Register() => FrameHooks.Animate.Add(static () =>
+    public override void Reset()
+    {
+        Agents.Clear();
+        NavGrid.current = null;
+    }
+
+    public override void Animate()
     {
         float dt = Time.deltaTime;
         // Moving an agent runs no app code, so the list cannot change during the pass.
@@ -14,11 +20,5 @@ internal static class NavigationModule
             try { agent.Tick(dt); }
             catch (Exception e) { Debug.LogException(e, agent); }
         }
-    });
-
-    public static void Reset()
-    {
-        Agents.Clear();
-        NavGrid.current = null;
     }
 }

@@ -1,20 +1,18 @@
 namespace Brivora.Engine;
 
-/// <summary>Hooks physics into the frame: the step after each FixedUpdate pass, body interpolation after Update.</summary>
-internal static class PhysicsModule
+/// <summary>Physics: the step after each FixedUpdate pass, interpolated body poses after Update.</summary>
+internal sealed class PhysicsModule : EngineModule
 {
-    public static void Register()
-    {
-        FrameHooks.FixedStep.Add(static () =>
-        {
-            if (Physics.autoSimulation) PhysicsWorld.Current.Step(Time.fixedDeltaTime);
-        });
-        FrameHooks.Animate.Add(static () => PhysicsWorld.Current.ShowInterpolatedPoses());
-    }
-
-    public static void Reset()
+    public override void Reset()
     {
         Physics.ResetSettings();
         PhysicsWorld.Reset();
     }
+
+    public override void FixedStep()
+    {
+        if (Physics.autoSimulation) PhysicsWorld.Current.Step(Time.fixedDeltaTime);
+    }
+
+    public override void Animate() => PhysicsWorld.Current.ShowInterpolatedPoses();
 }

@@ -9,7 +9,86 @@ public sealed class Mesh : EngineObject
     /// <summary>Indices, three per triangle, clockwise seen from the front (left-handed world).</summary>
     public int[] triangles = Array.Empty<int>();
 
+    /// <summary>Up to four bones and weights per vertex (skinned meshes), one entry per vertex.</summary>
+    public BoneWeight[] boneWeights = Array.Empty<BoneWeight>();
+    /// <summary>Per bone: mesh space into the bone's space at bind time (the inverse of the bone's bind matrix).</summary>
+    public Matrix4x4[] bindposes = Array.Empty<Matrix4x4>();
+
+    // index counts of the sub-meshes, in order, when there is more than one
+    private int[]? _subMeshCounts;
+
     public int Version { get; private set; } = 1;
+
+    /// <summary>Parts of the triangle list drawn with their own material slot; 1 unless set.</summary>
+    public int subMeshCount
+    {
+        get => SubMeshCounts().Length;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "a mesh has at least one sub-mesh");
+            var counts = SubMeshCounts();
+            var next = new int[value];
+            Array.Copy(counts, next, Math.Min(counts.Length, value));
+            if (value < counts.Length)
+            {
+                int kept = 0;
+                foreach (var c in next) kept += c;
+                Array.Resize(ref triangles, kept);
+            }
+            _subMeshCounts = value == 1 ? null : next;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Replaces the triangles of one sub-mesh (three indices each).</summary>
+    public void SetTriangles(int[] subMeshTriangles, int subMesh)
+    {
+        var counts = SubMeshCounts();
+        if ((uint)subMesh >= (uint)counts.Length) throw new ArgumentOutOfRangeException(nameof(subMesh), $"the mesh has {counts.Length} sub-meshes");
+        var (start, count) = SubMeshRange(subMesh);
+        var all = new int[triangles.Length - count + subMeshTriangles.Length];
+        Array.Copy(triangles, 0, all, 0, start);
+        Array.Copy(subMeshTriangles, 0, all, start, subMeshTriangles.Length);
+        Array.Copy(triangles, start + count, all, start + subMeshTriangles.Length, triangles.Length - start - count);
+        triangles = all;
+        if (counts.Length == 1) _subMeshCounts = null;
+        else
+        {
+            counts = (int[])counts.Clone();
+            counts[subMesh] = subMeshTriangles.Length;
+            _subMeshCounts = counts;
+        }
+        MarkChanged();
+    }
+
+    public int[] GetTriangles(int subMesh)
+    {
+        var (start, count) = SubMeshRange(subMesh);
+        return triangles.AsSpan(start, count).ToArray();
+    }
+
+    /// <summary>Where sub-mesh <paramref name="subMesh"/> lies in <see cref="triangles"/>.</summary>
+    public (int start, int count) SubMeshRange(int subMesh)
+    {
+        var counts = SubMeshCounts();
+        if ((uint)subMesh >= (uint)counts.Length) throw new ArgumentOutOfRangeException(nameof(subMesh), $"the mesh has {counts.Length} sub-meshes");
+        int start = 0;
+        for (int i = 0; i < subMesh; i++) start += counts[i];
+        return (start, counts[subMesh]);
+    }
+
+    private int[] SubMeshCounts()
+    {
+        if (_subMeshCounts != null)
+        {
+            int sum = 0;
+            foreach (var c in _subMeshCounts) sum += c;
+            // the triangle list was replaced as a whole: it is one part again
+            if (sum == triangles.Length) return _subMeshCounts;
+            _subMeshCounts = null;
+        }
+        return new[] { triangles.Length };
+    }
 
     public void MarkChanged() => Version++;
 

@@ -47,6 +47,10 @@ public struct MeshDraw
     public Mesh Mesh;
     public Matrix4x4 World;
     public Material Material;
+    /// <summary>Which part of the mesh's triangle list to draw.</summary>
+    public int SubMesh;
+    /// <summary>Skinned draws: per bone, mesh space at bind time to the pose now, in the space of <see cref="World"/>; null for rigid meshes.</summary>
+    public Matrix4x4[]? Skin;
 }
 
 public enum UiDrawKind

@@ -67,6 +67,31 @@ public abstract class Renderer : Behaviour
 
     internal static IReadOnlyList<Renderer> EnabledRenderers => Enabled;
 
+    /// <summary>Set by the level-of-detail group this renderer belongs to when another level is shown.</summary>
+    [NonSerialized] internal bool _lodHidden;
+
+    /// <summary>One draw per sub-mesh, each with its material slot (the last slot serves the rest).</summary>
+    private protected void AddMeshDraws(RenderFrame frame, Mesh mesh, in Matrix4x4 world, Matrix4x4[]? skin)
+    {
+        int parts = mesh.subMeshCount;
+        for (int i = 0; i < parts; i++)
+            frame.Meshes.Add(new MeshDraw
+            {
+                Mesh = mesh, World = world, Material = sharedMaterials[Math.Min(i, sharedMaterials.Length - 1)], SubMesh = i, Skin = skin,
+            });
+    }
+
+    private protected static Bounds TransformBounds(Bounds local, in Matrix4x4 m)
+    {
+        var b = new Bounds(Vector3.Transform(local.center, m), Vector3.Zero);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = local.center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * local.extents;
+            b.Encapsulate(Vector3.Transform(corner, m));
+        }
+        return b;
+    }
+
     internal abstract void AddDraws(RenderFrame frame);
 
     internal override void InternalEnable() => Enabled.Add(this);
@@ -83,7 +108,7 @@ public sealed class MeshRenderer : Renderer
         var filter = gameObject.GetComponent<MeshFilter>();
         var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null || sharedMaterials.Length == 0) return;
-        frame.Meshes.Add(new MeshDraw { Mesh = mesh!, World = transform.localToWorldMatrix, Material = sharedMaterials[0] });
+        AddMeshDraws(frame, mesh!, transform.localToWorldMatrix, skin: null);
     }
 
     protected override Bounds WorldBounds()
@@ -91,14 +116,6 @@ public sealed class MeshRenderer : Renderer
         var filter = gameObject.GetComponent<MeshFilter>();
         var mesh = filter != null ? filter.sharedMesh : null;
         if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
-        var local = mesh!.bounds;
-        var m = transform.localToWorldMatrix;
-        var b = new Bounds(Vector3.Transform(local.center, m), Vector3.Zero);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = local.center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * local.extents;
-            b.Encapsulate(Vector3.Transform(corner, m));
-        }
-        return b;
+        return TransformBounds(mesh!.bounds, transform.localToWorldMatrix);
     }
 }

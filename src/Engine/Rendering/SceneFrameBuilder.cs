@@ -28,6 +28,8 @@ internal static class SceneFrameBuilder
         }
         else frame.LightIntensity = 0f;
         frame.AmbientColor = RenderSettings.ambientLight;
-        foreach (var r in Renderer.EnabledRenderers) r.AddDraws(frame);
+        foreach (var g in LODGroup.EnabledGroups) g.Select(frame.Camera);
+        foreach (var r in Renderer.EnabledRenderers)
+            if (!r._lodHidden) r.AddDraws(frame);
     }
 }

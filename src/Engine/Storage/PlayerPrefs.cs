@@ -16,12 +16,15 @@ public static class PlayerPrefs
     {
         get
         {
-            lock (Gate) return _store ??= new PreferencesStore(Path.Combine(AppPaths.ConfigDir, FileName));
+            lock (Gate) return _store ??= DefaultStore();
         }
     }
 
-    /// <summary>Points the facade at <paramref name="store"/>, first flushing the one it used before.</summary>
-    public static void Use(PreferencesStore store)
+    /// <summary>The store of the user's own preferences, under <see cref="AppPaths.ConfigDir"/>.</summary>
+    internal static PreferencesStore DefaultStore() => new(Path.Combine(AppPaths.ConfigDir, FileName));
+
+    /// <summary>Points the facade at <paramref name="store"/> (the host's <see cref="EngineHostOptions.Preferences"/>), first flushing the one it used before.</summary>
+    internal static void Use(PreferencesStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         PreferencesStore? previous;

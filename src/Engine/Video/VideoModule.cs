@@ -1,18 +1,12 @@
 namespace Brivora.Engine;
 
 /// <summary>Hooks video into the frame: players show their due frames after Update, and near-plane pictures go under the interface.</summary>
-internal static class VideoModule
+internal sealed class VideoModule : EngineModule
 {
     internal static readonly List<VideoPlayer> Players = new();
     private static readonly List<UiDraw> NearPlaneDraws = new();
 
-    public static void Register()
-    {
-        FrameHooks.Animate.Add(Tick);
-        FrameHooks.BuildFrame.Add(DrawNearPlane);
-    }
-
-    private static void Tick()
+    public override void Animate()
     {
         double dt = Time.unscaledDeltaTime;
         for (int i = 0; i < Players.Count; i++)
@@ -24,7 +18,7 @@ internal static class VideoModule
     }
 
     /// <summary>Players drawing over the camera's view go first in the interface list, each on a black backdrop.</summary>
-    private static void DrawNearPlane(RenderFrame frame)
+    public override void BuildFrame(RenderFrame frame)
     {
         NearPlaneDraws.Clear();
         foreach (var player in Players)
@@ -46,5 +40,5 @@ internal static class VideoModule
         if (NearPlaneDraws.Count > 0) frame.Ui.InsertRange(0, NearPlaneDraws);
     }
 
-    public static void Reset() => Players.Clear();
+    public override void Reset() => Players.Clear();
 }

@@ -21,15 +21,12 @@ public sealed class ExpoApp
 
     private int RunLogged()
     {
-        if (_options.ContentDir is { } dir)
+        if (_options.ContentDir is { } dir && !Directory.Exists(dir))
         {
-            if (!Directory.Exists(dir))
-            {
-                Debug.LogError($"content folder '{dir}' does not exist");
-                return 2;
-            }
-            ContentFolder.Root = dir;
+            Debug.LogError($"content folder '{dir}' does not exist");
+            return 2;
         }
+        string content = Path.GetFullPath(_options.ContentDir ?? ContentFolder.DefaultRoot);
 
         List<ScriptCommand>? script = null;
         if (_options.ScriptFile is { } file)
@@ -45,16 +42,22 @@ public sealed class ExpoApp
         if (secondary) return HandOver();
 
         IPlatformBackend platform;
-        try { platform = CreatePlatform(); }
+        try { platform = CreatePlatform(content); }
         catch (InvalidOperationException e)
         {
             Debug.LogError($"cannot open the window: {e.Message} (use --headless to run without one)");
             return 1;
         }
 
-        Debug.Log($"Brivora Expo starting ({platform.Name}, content '{ContentFolder.Root}')");
-        using var host = new EngineHost(platform, _options.Headless ? 1.0 / 30 : 0, ownThreadContext: true);
-        if (!_options.Headless) AudioSystem.UseOutput(new RaylibAudioOutput());
+        Debug.Log($"Brivora Expo starting ({platform.Name}, content '{content}')");
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Platform = platform,
+            FixedFrameSeconds = _options.Headless ? 1.0 / 30 : 0,
+            OwnThreadContext = true,
+            AudioOutput = _options.Headless ? null : new RaylibAudioOutput(),
+            ContentFolder = content,
+        });
         var runner = script is null ? null : new ScriptRunner(host, script);
         if (_options.Link is { } link)
         {
@@ -64,9 +67,7 @@ public sealed class ExpoApp
         LoadTranslations();
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
-        int code;
-        try { code = host.Run(); }
-        finally { BackendServices.Shutdown(); }
+        int code = host.Run();
         if (runner is { Failure: { } failure })
         {
             Console.Error.WriteLine(failure);
@@ -111,13 +112,13 @@ public sealed class ExpoApp
         if (sheet is not null) TranslationSheet.LoadInto(sheet);
     }
 
-    private IPlatformBackend CreatePlatform() => _options.Headless
+    private IPlatformBackend CreatePlatform(string content) => _options.Headless
         ? new HeadlessPlatform(_options.Width, _options.Height)
         : new RaylibPlatform(new RaylibPlatformOptions
         {
             Width = _options.Width,
             Height = _options.Height,
             Fullscreen = _options.Fullscreen,
-            FontsFolder = Path.Combine(ContentFolder.Root, "fonts"),
+            FontsFolder = Path.Combine(content, "fonts"),
         });
 }

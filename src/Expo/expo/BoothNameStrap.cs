@@ -27,11 +27,12 @@ public sealed class BoothNameStrap : MonoBehaviour
 
     public void SetTerm(string term) => _boothNameTerm = term ?? "";
 
-    /// <summary>Shows the translation of <paramref name="term"/>, Arabic put in display order.</summary>
+    /// <summary>Shows the translation of <paramref name="term"/>; the label puts Arabic into display order line by line.</summary>
     public void SetText(string term)
     {
         if (_text == null) return;
-        _text!.text = LocalizationManager.ApplyRtlFix(Translation(term), keepDiacritics: false, hinduDigits: false);
+        _text!.fixRightToLeft = true;
+        _text!.text = Translation(term);
     }
 
     // a term the sheet lacks shows as itself, as the labels do

@@ -118,6 +118,22 @@ public sealed class BoothSearchPanel : UiPanel
             return;
         }
         if (input.GetButtonDown(UiAction.OpenMM) || input.GetButtonDown(UiAction.Cancel)) Hide();
+        else KeepSelectedLineInView();
+    }
+
+    // keyboard and gamepad visitors walk the list past its visible part: the list scrolls to the chosen line
+    private void KeepSelectedLineInView()
+    {
+        var selected = HallSelection();
+        if (selected == null || _strapsParent == null || selected!.transform.parent != _strapsParent!.transform) return;
+        if (_strapsParent.parent is not RectTransform view) return;
+        var canvas = GetComponentInParent<Canvas>();
+        float scale = canvas != null ? canvas!.scaleFactor : 1f;
+        Rect shown = view.GetScreenRect(), line = ((RectTransform)selected.transform).GetScreenRect();
+        float below = line.yMax - shown.yMax, above = shown.y - line.y;
+        var at = _strapsParent.anchoredPosition;
+        if (below > 0) _strapsParent.anchoredPosition = new Vector2(at.X, at.Y + below / scale);
+        else if (above > 0) _strapsParent.anchoredPosition = new Vector2(at.X, at.Y - above / scale);
     }
 
     private static GameObject? HallSelection() => EventSystem.current.currentSelectedGameObject;

@@ -5,8 +5,8 @@ using LocalizedInput = LocalizeHandler.LocalizedInput;
 /// <summary>
 /// Composes several pieces (translated words, literal characters, numbers), each with its own colour
 /// and size, into one label in the reading order of the current language, and rebuilds it whenever
-/// the language changes. A rich-text label is laid out right to left in Arabic; a plain label shows
-/// the pieces last to first instead.
+/// the language changes. A rich-text label gets the pieces in reading order and lays them out right to
+/// left in Arabic (shaped, line by line); a plain label shows the pieces last to first instead.
 /// </summary>
 public sealed class CustomLocalizer : MonoBehaviour
 {
@@ -102,13 +102,19 @@ public sealed class CustomLocalizer : MonoBehaviour
         Initalize();
         bool rtl = LocalizationManager.IsRight2Left;
         _output.Clear();
-        foreach (var input in _sortedInputs) _output.Append(input.ToString(ignoreColor, isTextPro));
         if (textPro != null)
         {
-            textPro.text = rtl ? LocalizedInput.Reverse(_output.ToString()) : _output.ToString();
+            // in reading order: the label wraps it and puts each line into display order
+            for (int i = 0; i < _sortedInputs.Count; i++)
+                _output.Append(_sortedInputs[rtl ? _sortedInputs.Count - 1 - i : i].ToString(ignoreColor, isTextPro));
+            textPro.text = _output.ToString();
             textPro.isRightToLeftText = rtl;
         }
-        else if (textField != null) textField.text = _output.ToString();
+        else if (textField != null)
+        {
+            foreach (var input in _sortedInputs) _output.Append(input.ToString(ignoreColor, isTextPro));
+            textField.text = _output.ToString();
+        }
         else Debug.LogOnce(LogLevel.Warning, "custom-localizer-no-label:" + name, $"composed label '{name}' has no text label to show its pieces");
     }
 
@@ -130,6 +136,8 @@ public sealed class CustomLocalizer : MonoBehaviour
         for (int i = 0; i < inputs.Count; i++)
         {
             var input = inputs[rtl ? inputs.Count - 1 - i : i];
+            // a piece is translated for the label it goes to: reading order for rich text
+            input.isTextPro = isTextPro;
             input.UpdateInput();
             _sortedInputs.Add(input);
         }

@@ -5,8 +5,8 @@ public sealed partial class LocalizeHandler
 {
     /// <summary>
     /// One piece of a composed label: a term to translate or literal text, with its own colour and size.
-    /// Rendered forwards for left-to-right labels; for a right-to-left rich-text label it is written
-    /// backwards, because the label reverses the whole composed string once.
+    /// For a rich-text label it is written in reading order (the label shapes and orders its lines); for
+    /// a plain label in Arabic it is already in display order, with its separators in front.
     /// </summary>
     [Serializable]
     public sealed class LocalizedInput
@@ -72,12 +72,6 @@ public sealed partial class LocalizeHandler
             hexColor = ConversionManager.ColorToHex(color);
         }
 
-        public static string Reverse(string text)
-        {
-            var chars = text.ToCharArray();
-            Array.Reverse(chars);
-            return new string(chars);
-        }
 
         private void UpdateTranslatedContent()
         {
@@ -86,7 +80,8 @@ public sealed partial class LocalizeHandler
             if (type != LocalizedInputType.Word) text = content;
             else if (isTextPro)
             {
-                translatedContent = Translate(fixRtl: rtl) ?? "";
+                // the rich-text label shapes and orders the text when it lays out its lines
+                translatedContent = Translate(fixRtl: false) ?? "";
                 return;
             }
             else
@@ -118,26 +113,15 @@ public sealed partial class LocalizeHandler
             if (!ignoreColor) _colorTag.Append(ColorOpenStart).Append(hexColor).Append(BraketEnd);
             if (size != 0) _sizeTag.Append(SizeOpenStart).Append(size).Append(BraketEnd);
 
-            if (isTextPro && rtl)
-            {
-                // The line break is written first so that, once the label reverses the string, it
-                // follows the piece in reading order, as it does left to right.
-                if (addNewLine) _output.Append(NewLineString);
-                if (!ignoreColor) _output.Append(Reverse(ColorClose));
-                if (size != 0) _output.Append(Reverse(SizeClose));
-                _output.Append(translatedContent);
-                if (size != 0) _output.Append(Reverse(_sizeTag.ToString()));
-                if (!ignoreColor) _output.Append(Reverse(_colorTag.ToString()));
-                if (addSpace) _output.Append(SpaceString);
-                return _output.ToString();
-            }
-
+            // a rich-text label takes its pieces in reading order and orders each line itself;
+            // a plain label gets them last to first, so the separators go before each piece
+            bool lastToFirst = rtl && !isTextPro;
             _output.Append(_colorTag).Append(_sizeTag);
-            if (rtl) AppendSeparators();
+            if (lastToFirst) AppendSeparators();
             _output.Append(translatedContent);
             if (size != 0) _output.Append(SizeClose);
             if (!ignoreColor) _output.Append(ColorClose);
-            if (!rtl) AppendSeparators();
+            if (!lastToFirst) AppendSeparators();
             return _output.ToString();
         }
 

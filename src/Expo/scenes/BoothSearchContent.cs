@@ -2,7 +2,7 @@
 public static class BoothSearchContent
 {
     private static readonly Vector2 Box = new(640, 600);
-    private static readonly Vector2 Line = new(560, 48);
+    private static readonly Vector2 Line = new(560, 40);
 
     public static GameObject Template()
     {
@@ -88,7 +88,7 @@ public static class BoothSearchContent
         content.sizeDelta = Vector2.Zero;
         content.anchoredPosition = Vector2.Zero;
         var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        column.spacing = 8;
+        column.spacing = 6;
         column.padding = new RectOffset(10, 10, 4, 4);
         column.childAlignment = TextAnchor.UpperCenter;
         column.childControlWidth = column.childControlHeight = false;

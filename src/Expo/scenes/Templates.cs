@@ -17,6 +17,7 @@ public static class Templates
         setup._loadingPanelTemplate = LoadingPanelTemplate();
         go.AddComponent<FirebaseInitialization>();
         go.AddComponent<DynamicLinksReceiver>();
+        ServerNoticeContent.Fill(go.AddComponent<ServerVersionManager>(), setup.canvasTemplate);
         _gameManager = go;
         return go;
     }

@@ -17,11 +17,14 @@ public class AnalyticsOutboxTests
             lock (Calls)
             {
                 Calls.Add((DateTime.UtcNow, batch.Select(e => e.Id).ToArray()));
+                BodySizes.Add(ServerAnalyticsSink.Serialize(batch).Length);
                 return Task.FromResult(_answers.Count > 0 ? _answers.Dequeue() : SinkResult.Delivered);
             }
         }
 
         public string[] DeliveredIds() { lock (Calls) return Calls[^1].Ids; }
+
+        public readonly List<int> BodySizes = new();
     }
 
     private static AnalyticsEvent Event(int i) =>
@@ -73,5 +76,23 @@ public class AnalyticsOutboxTests
         Assert.Equal(online.Calls[1].Ids, kept.Select(r => r.Item1));
         Assert.All(kept, r => Assert.Equal("400 bad event", r.Item2));
         Assert.Contains(logs.Errors, e => e.Contains("refused a batch of 200 events (400 bad event)"));
+    }
+
+    [Fact]
+    public async Task Batches_of_large_events_stay_under_the_servers_body_limit()
+    {
+        using var folder = new TempFolder();
+        var sink = new ScriptedSink();
+        // 25 parameters of 1,000 quotes each, which JSON escapes to six bytes apiece: about 150 KB an event.
+        var large = Enumerable.Range(0, 25).Select(i => new AnalyticsParameter("p" + i, new string('"', 1000))).ToArray();
+        var events = Enumerable.Range(0, 40).Select(i => AnalyticsEvent.Create("large", large, DateTimeOffset.UtcNow, out _)!).ToArray();
+        using (var outbox = new AnalyticsOutbox(folder.Path, sink, "test sink", CappedBackOff.Default()))
+        {
+            foreach (var e in events) outbox.Add(e);
+            await Eventually.True(() => { lock (sink.Calls) return sink.Calls.Sum(c => c.Ids.Length) == 40; }, "all 40 events");
+        }
+        Assert.True(sink.Calls.Count > 1);
+        Assert.All(sink.BodySizes, size => Assert.InRange(size, 1, Brivora.Protocol.WireLimits.MaxEventsBodyBytes));
+        Assert.Equal(events.Select(e => e.Id), sink.Calls.SelectMany(c => c.Ids));
     }
 }

@@ -19,24 +19,25 @@ public class TimeAndRoutineTests : IDisposable
     [Fact]
     public void Fixed_steps_follow_scaled_time_and_stop_when_time_is_frozen()
     {
-        int fixedSteps = 0;
-        FrameHooks.FixedStep.Add(Count);
-        try
-        {
-            _world.Step(3); // 0.1 s of frames at 0.02 s per fixed step
-            Assert.Equal(5, fixedSteps);
+        var counter = new GameObject("counter").AddComponent<FixedStepCounter>();
+        _world.Step(); // the counter starts
+        int before = counter.Steps;
+        _world.Step(3); // 0.1 s of frames at 0.02 s per fixed step
+        Assert.Equal(5, counter.Steps - before);
 
-            Time.timeScale = 0;
-            float unscaledBefore = Time.unscaledTime, timeBefore = Time.time;
-            _world.Step(3);
-            Assert.Equal(5, fixedSteps);
-            Assert.Equal(timeBefore, Time.time);
-            Assert.True(Time.unscaledTime > unscaledBefore + 0.09f);
-            Assert.True(Time.realtimeSinceStartup > 0.1f);
-        }
-        finally { FrameHooks.FixedStep.Remove(Count); }
+        Time.timeScale = 0;
+        float unscaledBefore = Time.unscaledTime, timeBefore = Time.time;
+        _world.Step(3);
+        Assert.Equal(5, counter.Steps - before);
+        Assert.Equal(timeBefore, Time.time);
+        Assert.True(Time.unscaledTime > unscaledBefore + 0.09f);
+        Assert.True(Time.realtimeSinceStartup > 0.1f);
+    }
 
-        void Count() => fixedSteps++;
+    private sealed class FixedStepCounter : MonoBehaviour
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
     }
 
     private IEnumerator Steps()

@@ -12,7 +12,7 @@ public sealed class TestWorld : IDisposable
         BuildSettings.Clear();
         foreach (var (name, build) in scenes) BuildSettings.Register(name, build);
         Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(Platform, FrameSeconds);
+        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds });
         Logs = new LogCapture();
     }
 

@@ -1,13 +1,15 @@
+using Brivora.Engine.Localization;
+
 namespace Brivora.Engine.Tests.UI;
 
 public class TextLayoutTests
 {
     private static readonly ApproximateTextMeasurer Measurer = new();
 
-    private static LaidOutText Lay(string text, float width, bool rtl = false, bool rich = true)
+    private static LaidOutText Lay(string text, float width, LineOrder order = LineOrder.AsWritten, bool rich = true)
     {
         var result = new LaidOutText();
-        TextLayoutBuilder.Build(result, text, rich, 10, 1, width, rtl, Measurer);
+        TextLayoutBuilder.Build(result, text, rich, 10, 1, width, order, Measurer);
         return result;
     }
 
@@ -35,30 +37,63 @@ public class TextLayoutTests
         Assert.Equal(8, t.Lines[1].Start);
     }
 
-    [Fact]
-    public void RightToLeftReversesEachLineAfterWrappingInReadingOrder()
+    // "Press Esc to go back to the main menu at any time 2026", with a Latin word and a number
+    private const string ArabicParagraph = "اضغط Esc للعودة إلى القائمة الرئيسية في أي وقت 2026";
+
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(90f, false)]
+    [InlineData(150f, true)]
+    [InlineData(1000f, false)]
+    public void WrappedArabicStartsOnTheTopLineAndEveryLineIsShapedOnItsOwn(float width, bool richRightToLeft)
     {
-        var t = Lay("abc def\nxy", 32f, rtl: true);
-        Assert.Equal(new[] { "cba", "fed", "yx" }, LineTexts(t));
+        var t = Lay(ArabicParagraph, width, richRightToLeft ? LineOrder.BidiRightToLeft : LineOrder.Bidi);
+        string[] shown = LineTexts(t);
+
+        // wrapped in reading order: the lines' source ranges are the paragraph's words in order
+        Assert.Equal(ArabicParagraph.Split(' '), t.Lines.SelectMany(l => t.Plain[l.Start..l.End].Split(' ')));
+        for (int i = 0; i < t.Lines.Count; i++)
+        {
+            var line = t.Lines[i];
+            Assert.True(line.RightToLeft);
+            Assert.Equal(RtlFixer.Fix(t.Plain[line.Start..line.End], false, false, ParagraphDirection.RightToLeft), shown[i]);
+            Assert.DoesNotContain(shown[i], c => c is >= '\u0621' and <= '\u064A'); // every letter in a shaped form
+        }
+        Assert.Contains(RtlFixer.Fix("اضغط", false, false), shown[0]);
+        Assert.Contains("2026", shown[^1]);
+        Assert.Contains("Esc", string.Concat(shown));
+        if (width < 1000f) Assert.True(t.Lines.Count > 1, $"{width}: one line");
     }
 
     [Fact]
-    public void RightToLeftKeepsMarksAndSurrogatePairsAfterTheirBase()
+    public void RightToLeftKeepsLatinWordsAndNumbersReadingForwards()
     {
-        // "بَ" (beh + fatha), "x", then U+1F600 as a surrogate pair
-        var t = Lay("\u0628\u064Ex\uD83D\uDE00", float.PositiveInfinity, rtl: true);
-        Assert.Equal("\uD83D\uDE00x\u0628\u064E", LineTexts(t)[0]);
+        var t = Lay("abc def\nxy 12", 32f, LineOrder.BidiRightToLeft);
+        Assert.Equal(new[] { "abc", "def", "xy 12" }, LineTexts(t));
     }
 
     [Fact]
-    public void RightToLeftStylesStayWithTheirCharacters()
+    public void StylesStayWithTheirWordsAndOrderAsTheirDirectionSays()
     {
-        var t = Lay("ab<color=#FF0000>cd</color>", float.PositiveInfinity, rtl: true);
-        var runs = t.Runs.ToArray();
-        Assert.Equal(new[] { "dc", "ba" }, runs.Select(r => r.Text));
-        Assert.NotNull(runs[0].Color);
-        Assert.Null(runs[1].Color);
-        Assert.Equal(runs[0].Width, runs[1].X, 4);
+        // Latin parts in a right-to-left paragraph keep their own order
+        var latin = Lay("ab<color=#FF0000>cd</color>", float.PositiveInfinity, LineOrder.BidiRightToLeft);
+        Assert.Equal(new[] { "ab", "cd" }, latin.Runs.Select(r => r.Text));
+        Assert.NotNull(latin.Runs[1].Color);
+
+        // Arabic parts go from right to left: the first word (coloured) is drawn last, at the right
+        var arabic = Lay("<color=#FF0000>سلام</color> عليكم", float.PositiveInfinity, LineOrder.Bidi);
+        Assert.Equal(2, arabic.Runs.Count);
+        Assert.Equal(RtlFixer.Fix("سلام", false, false), arabic.Runs[1].Text);
+        Assert.NotNull(arabic.Runs[1].Color);
+        Assert.Equal(arabic.Runs[0].Width, arabic.Runs[1].X, 4);
+    }
+
+    [Fact]
+    public void AnEnglishParagraphIsLeftAsWrittenEvenWithTheFixOn()
+    {
+        var t = Lay("Press Esc (back) to leave.", 80f, LineOrder.Bidi);
+        Assert.All(t.Lines, l => Assert.False(l.RightToLeft));
+        Assert.Equal("Press Esc (back) to leave.".Split(' '), string.Join(' ', LineTexts(t)).Split(' '));
     }
 
     [Fact]
@@ -75,7 +110,8 @@ public class TextLayoutTests
         ui.Step();
 
         var draw = Assert.Single(ui.TextDraws);
-        Assert.Equal("1 \u0645\u0627\u0644\u0633", draw.Text);
+        Assert.Equal(RtlFixer.Fix("\u0633\u0644\u0627\u0645 1", false, false), draw.Text);
+        Assert.StartsWith("1 ", draw.Text);
         Assert.Equal(400f, draw.Rect.xMax, 3);
 
         label.mirrorAlignmentWhenRightToLeft = false;

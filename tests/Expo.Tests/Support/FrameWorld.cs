@@ -14,7 +14,6 @@ public sealed class FrameWorld : IDisposable
     public const double FrameSeconds = 1.0 / 32;
 
     private readonly string _tempFolder;
-    private readonly string _previousContentRoot;
 
     /// <summary>A world whose build holds only the given scenes.</summary>
     public FrameWorld(params (string Name, Action<Scene> Build)[] scenes)
@@ -32,17 +31,18 @@ public sealed class FrameWorld : IDisposable
         _tempFolder = Path.Combine(Path.GetTempPath(), "brivora-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_tempFolder);
         PreferencesPath = Path.Combine(_tempFolder, "prefs.json");
-        PlayerPrefs.Use(new PreferencesStore(PreferencesPath));
-
-        _previousContentRoot = ContentFolder.Root;
-        ContentFolder.Root = FindContentFolder();
-
         Backend = new ScriptedBackend();
-        BackendServices.Client = Backend;
 
         registerScenes();
         Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(Platform, FrameSeconds);
+        Host = new EngineHost(new EngineHostOptions
+        {
+            Platform = Platform,
+            FixedFrameSeconds = FrameSeconds,
+            Preferences = new PreferencesStore(PreferencesPath),
+            ContentFolder = FindContentFolder(),
+            Backend = Backend,
+        });
         Logs = new LogCapture();
     }
 
@@ -119,8 +119,6 @@ public sealed class FrameWorld : IDisposable
         Host.Dispose();
         Logs.Dispose();
         BuildSettings.Clear();
-        BackendServices.Shutdown();
-        ContentFolder.Root = _previousContentRoot;
         ResetAppStatics();
         try { Directory.Delete(_tempFolder, recursive: true); }
         catch (IOException e) { Console.Error.WriteLine($"temp folder '{_tempFolder}' not removed: {e.Message}"); }
@@ -130,6 +128,7 @@ public sealed class FrameWorld : IDisposable
     {
         SetupStagecraft.ResetForTests();
         FirebaseInitialization.ResetForTests();
+        ServerVersionManager.ResetForTests();
         GameSettings.Reset();
         SceneLoader.Reset();
         Templates.Forget();
@@ -151,7 +150,8 @@ public sealed class FrameWorld : IDisposable
 
 /// <summary>
 /// A backend whose dependency checks stay pending until the test answers them. Short links are made by
-/// <see cref="ShortLinks"/> (none by default), links resolve to themselves, and events are recorded.
+/// <see cref="ShortLinks"/> (none by default) and the requests kept, links resolve through <see cref="Resolve"/>
+/// (to themselves by default), and events are recorded.
 /// </summary>
 public sealed class ScriptedBackend : IBackendClient
 {
@@ -160,9 +160,16 @@ public sealed class ScriptedBackend : IBackendClient
     public Func<ShortLinkRequest, string?> ShortLinks { get; set; } = _ => null;
     public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = new();
 
-    public Task<string?> CreateShortLinkAsync(ShortLinkRequest request) => Task.FromResult(ShortLinks(request));
+    public Func<string, string?> Resolve { get; set; } = link => link;
+    public List<ShortLinkRequest> ShortLinkRequests { get; } = new();
 
-    public Task<string?> ResolveLinkAsync(string link) => Task.FromResult<string?>(link);
+    public Task<string?> CreateShortLinkAsync(ShortLinkRequest request)
+    {
+        lock (ShortLinkRequests) ShortLinkRequests.Add(request);
+        return Task.FromResult(ShortLinks(request));
+    }
+
+    public Task<string?> ResolveLinkAsync(string link) => Task.FromResult(Resolve(link));
 
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {

@@ -11,13 +11,13 @@ public sealed class InputTestWorld : IDisposable
 {
     public const double FrameSeconds = 1.0 / 30;
 
-    public InputTestWorld(InputMappingDefinition? definition = null, bool withIcons = false)
+    public InputTestWorld(InputMappingDefinition? definition = null, bool withIcons = false, PreferencesStore? preferences = null)
     {
         Debug.Reset();
         BuildSettings.Clear();
         BuildSettings.Register("Main", _ => { });
         Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(Platform, FrameSeconds);
+        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds, Preferences = preferences });
         Debug.MessageLogged += OnLog;
         SceneManager.LoadScene("Main");
         Step();

@@ -22,7 +22,7 @@ public class ScriptRunnerTests : IDisposable
             ((RectTransform)button.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), Vector2.Zero);
         });
         BuildSettings.Register("Next", _ => new GameObject("next"));
-        _host = new EngineHost(new HeadlessPlatform(), 1.0 / 30);
+        _host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), FixedFrameSeconds = 1.0 / 30 });
         SceneManager.LoadScene(0);
     }
 
@@ -93,7 +93,7 @@ public class ScriptRunnerPointerTests : IDisposable
     {
         BuildSettings.Clear();
         BuildSettings.Register("Start", _ => new GameObject("empty"));
-        _host = new EngineHost(new HeadlessPlatform(), 1.0 / 30);
+        _host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), FixedFrameSeconds = 1.0 / 30 });
         SceneManager.LoadScene(0);
     }
 

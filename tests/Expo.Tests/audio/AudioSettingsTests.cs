@@ -75,19 +75,17 @@ public class AudioSettingsTests : IDisposable
 /// <summary>Damaged audio settings files: each problem is logged with the file's name and start-up goes on.</summary>
 public sealed class DamagedAudioSettingsFileTests : IDisposable
 {
-    private readonly AudioWorld _world = new();
     private readonly string _content = Directory.CreateTempSubdirectory("brivora-content-").FullName;
-    private readonly string _previousRoot = ContentFolder.Root;
+    private readonly AudioWorld _world;
 
     public DamagedAudioSettingsFileTests()
     {
         Directory.CreateDirectory(Path.Combine(_content, "settings"));
-        ContentFolder.Root = _content;
+        _world = new AudioWorld(_content);
     }
 
     public void Dispose()
     {
-        ContentFolder.Root = _previousRoot;
         _world.Dispose();
         Directory.Delete(_content, recursive: true);
     }

@@ -13,12 +13,16 @@ internal sealed class AudioWorld : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"brivora-audio-{Guid.NewGuid():N}");
     private readonly List<(LogLevel Level, string Message)> _log = new();
 
-    public AudioWorld(params (string Name, Action<Scene> Build)[] scenes)
+    public AudioWorld(params (string Name, Action<Scene> Build)[] scenes) : this(null, scenes) { }
+
+    /// <summary>A world whose content files come from <paramref name="contentFolder"/>.</summary>
+    public AudioWorld(string contentFolder) : this(contentFolder, Array.Empty<(string, Action<Scene>)>()) { }
+
+    private AudioWorld(string? contentFolder, (string Name, Action<Scene> Build)[] scenes)
     {
         Directory.CreateDirectory(_folder);
         // one-time warnings are per run: each world is a run of its own
         Debug.Reset();
-        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)));
         AudioSettings.ResetVolumes();
         SetupStagecraft.ResetForTests();
         SceneLoader.Reset();
@@ -26,8 +30,14 @@ internal sealed class AudioWorld : IDisposable
         BuildSettings.Register("Boot", _ => { });
         foreach (var (name, build) in scenes) BuildSettings.Register(name, build);
         Debug.MessageLogged += OnMessage;
-        Host = new EngineHost(new HeadlessPlatform(1280, 720, FrameSeconds), FrameSeconds);
-        AudioSystem.UseOutput(Output);
+        Host = new EngineHost(new EngineHostOptions
+        {
+            Platform = new HeadlessPlatform(1280, 720, FrameSeconds),
+            FixedFrameSeconds = FrameSeconds,
+            AudioOutput = Output,
+            Preferences = new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)),
+            ContentFolder = contentFolder,
+        });
         Load("Boot");
     }
 

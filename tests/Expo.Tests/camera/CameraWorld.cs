@@ -21,13 +21,12 @@ public sealed class CameraWorld : IDisposable
     {
         Debug.Reset();
         BuildSettings.Clear();
-        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_prefsFolder, PlayerPrefs.FileName)));
         GameSettings.Reset();
         ShooterGameCamera.mouseSensitivity = 0.6f;
         CamManager.Settings = settings ?? ScriptableObject.CreateInstance<CameraSettings>();
         Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
         Platform.Devices.GyroscopePresent = gyroscope;
-        Host = new EngineHost(Platform, FrameSeconds);
+        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds, Preferences = new PreferencesStore(Path.Combine(_prefsFolder, PlayerPrefs.FileName)) });
         Debug.MessageLogged += OnLog;
         if (hall) BuildSettings.Register(SceneName, HallScene.Build);
         else BuildSettings.Register(SceneName, _ =>

@@ -16,6 +16,7 @@ public sealed class HallWorld : IDisposable
         TranslationSheet.LoadInto(sheet);
         LocalizationManager.CurrentLanguage = "English";
         InputContent.Settings(ExpoBindings.BuiltIn()).Init();
+        EventSystem.current.navigationInput = new MappedUiNavigationInput();
         beforeLoad?.Invoke();
         if (targetBooth != TeleportManager.NoBooth)
         {
@@ -57,6 +58,22 @@ public sealed class HallWorld : IDisposable
 
     public List<string> VisibleLines(BoothSearchPanel panel) =>
         panel._boothNameStraps.Where(s => s.gameObject.activeSelf).Select(s => s.GetStrapName).ToList();
+
+    /// <summary>Makes a gamepad the device in use, as a visitor picking it up would.</summary>
+    public void UseGamepad()
+    {
+        Devices.ConnectGamepad(0, "Xbox Wireless Controller");
+        PadButton(GamepadButton.Guide);
+        World.StepSeconds(InputManager.PollSeconds + 0.1);
+    }
+
+    public void PadButton(GamepadButton button)
+    {
+        Devices.PressGamepadButton(0, button);
+        World.Step();
+        Devices.ReleaseGamepadButton(0, button);
+        World.Step(2);
+    }
 
     public static GameObject? Selected => EventSystem.current.currentSelectedGameObject;
 

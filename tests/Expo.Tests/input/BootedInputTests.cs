@@ -12,10 +12,9 @@ public class BootedInputTests : IDisposable
     public BootedInputTests()
     {
         Directory.CreateDirectory(_prefs);
-        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_prefs, "prefs.json")));
         SetupStagecraft.ResetForTests();
         Templates.Forget();
-        _host = new EngineHost(_platform, 1.0 / 30);
+        _host = new EngineHost(new EngineHostOptions { Platform = _platform, FixedFrameSeconds = 1.0 / 30, Preferences = new PreferencesStore(Path.Combine(_prefs, "prefs.json")) });
         ExpoScenes.Register();
         SceneManager.LoadScene(ExpoScenes.FirstScene);
         _host.RunFrames(2);

@@ -42,7 +42,6 @@ public class ShippedBindingsTests
     [Fact]
     public void A_broken_content_file_is_reported_by_line_and_the_built_in_bindings_are_used()
     {
-        string before = ContentFolder.Root;
         string dir = Path.Combine(Path.GetTempPath(), "brivora-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "input"));
         File.WriteAllText(Path.Combine(dir, "input", "bindings.txt"), "[actions]\nJump = 16; button; keys=Spacebar\n");
@@ -51,7 +50,7 @@ public class ShippedBindingsTests
         Debug.MessageLogged += Capture;
         try
         {
-            ContentFolder.Root = dir;
+            using var host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), ContentFolder = dir });
             var loaded = ExpoBindings.Load();
 
             Assert.Equal(Shipped.Actions.Count, loaded.Actions.Count);
@@ -61,7 +60,6 @@ public class ShippedBindingsTests
         finally
         {
             Debug.MessageLogged -= Capture;
-            ContentFolder.Root = before;
             Directory.Delete(dir, recursive: true);
         }
     }
@@ -69,7 +67,6 @@ public class ShippedBindingsTests
     [Fact]
     public void A_folder_in_place_of_the_file_is_named_as_a_folder_not_as_missing()
     {
-        string before = ContentFolder.Root;
         string dir = Directory.CreateTempSubdirectory("brivora-content-").FullName;
         Directory.CreateDirectory(Path.Combine(dir, "input", "bindings.txt"));
         var messages = new List<string>();
@@ -77,7 +74,7 @@ public class ShippedBindingsTests
         Debug.MessageLogged += Capture;
         try
         {
-            ContentFolder.Root = dir;
+            using var host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), ContentFolder = dir });
             Assert.Equal(Shipped.Actions.Count, ExpoBindings.Load().Actions.Count);
             Assert.Contains(messages, m => m.Contains("bindings.txt' is a folder, not a file"));
             Assert.DoesNotContain(messages, m => m.Contains("missing"));
@@ -85,7 +82,6 @@ public class ShippedBindingsTests
         finally
         {
             Debug.MessageLogged -= Capture;
-            ContentFolder.Root = before;
             Directory.Delete(dir, recursive: true);
         }
     }

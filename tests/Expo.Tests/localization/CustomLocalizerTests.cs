@@ -24,11 +24,11 @@ public class CustomLocalizerTests : IDisposable
 
     private static string Shown(CustomLocalizer label) => label.isTextPro ? label.textPro!.text : label.textField!.text;
 
-    // {ar} is the greeting as the package shows Arabic, {ra} the same reversed into reading order
-    // (a right-to-left rich-text label reverses it again on screen), {3} the number as the package shows it.
+    // {ar} is the greeting as the package shows Arabic, {ra} the same in reading order (a right-to-left
+    // rich-text label shapes and orders it on screen), {3} the number as the package shows it.
     private static string Expand(string pattern) => pattern
         .Replace("{ar}", LocalizationWorld.Shown(ArabicHello))
-        .Replace("{ra}", LocalizedInput.Reverse(LocalizationWorld.Shown(ArabicHello)))
+        .Replace("{ra}", ArabicHello)
         .Replace("{3}", LocalizationWorld.Shown("3"));
 
     [Theory]
@@ -36,11 +36,10 @@ public class CustomLocalizerTests : IDisposable
     [InlineData("English", true, false, false, "<color=#FF0000>Hello</color> <color=#000000><size=40>3</size></color> ")]
     [InlineData("English", true, true, false, "Hello <size=40>3</size> ")]
     [InlineData("English", true, false, true, "<color=#FF0000>Hello</color> \n<color=#000000><size=40>3</size></color> ")]
-    // rich text right to left: each space comes before its piece's tags, the pieces keep their order
-    [InlineData("Arabic", true, false, false, " <color=#FF0000>{ra}</color> <color=#000000><size=40>{3}</size></color>")]
-    [InlineData("Arabic", true, true, false, " {ra} <size=40>{3}</size>")]
-    // the line break still follows the piece it belongs to in reading order
-    [InlineData("Arabic", true, false, true, " <color=#FF0000>{ra}</color>\n <color=#000000><size=40>{3}</size></color>")]
+    // rich text right to left: the pieces in reading order, as in English; the label orders the lines
+    [InlineData("Arabic", true, false, false, "<color=#FF0000>{ra}</color> <color=#000000><size=40>{3}</size></color> ")]
+    [InlineData("Arabic", true, true, false, "{ra} <size=40>{3}</size> ")]
+    [InlineData("Arabic", true, false, true, "<color=#FF0000>{ra}</color> \n<color=#000000><size=40>{3}</size></color> ")]
     // plain label right to left: pieces last to first, each space inside its tags before its text
     [InlineData("Arabic", false, false, false, "<color=#000000><size=40> {3}</size></color><color=#FF0000> {ar}</color>")]
     [InlineData("Arabic", false, true, false, "<size=40> {3}</size> {ar}")]
@@ -58,7 +57,7 @@ public class CustomLocalizerTests : IDisposable
     {
         var label = Label(rich: true, HelloThree());
         LocalizeHandler.Instance.SwitchLanguage();
-        Assert.Equal(Expand(" <color=#FF0000>{ra}</color> <color=#000000><size=40>{3}</size></color>"), Shown(label));
+        Assert.Equal(Expand("<color=#FF0000>{ra}</color> <color=#000000><size=40>{3}</size></color> "), Shown(label));
         Assert.True(label.textPro!.isRightToLeftText);
 
         LocalizeHandler.Instance.SwitchLanguage();

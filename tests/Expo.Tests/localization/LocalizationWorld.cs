@@ -19,12 +19,11 @@ internal sealed class LocalizationWorld : IDisposable
         Directory.CreateDirectory(_folder);
         Debug.Reset();
         GameSettings.Reset();
-        PlayerPrefs.Use(new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)));
         BuildSettings.Clear();
         BuildSettings.Register("Main", _ => { });
         // the engine starts the localization package afresh, so the sheet comes after it
         Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(Platform, FrameSeconds);
+        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds, Preferences = new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)) });
         LocalizationManager.SetTerms(new Dictionary<string, string[]>
         {
             ["Greeting"] = new[] { "Hello", ArabicHello },

@@ -57,7 +57,8 @@ public class LocalizedInputTests : IDisposable
         // the language button sets the package directly, without the handler
         new GameObject("Button").AddComponent<LanguageSwitcherButton>().ToggleLanguage();
         var rich = Word("Greeting", textPro: true);
-        Assert.Equal(LocalizationManager.ApplyRtlFix("مرحبا", keepDiacritics: true, hinduDigits: false), rich.translatedContent);
+        // in reading order: the rich-text label shapes and orders it when it lays out its lines
+        Assert.Equal("مرحبا", rich.translatedContent);
     }
 
     [Fact]

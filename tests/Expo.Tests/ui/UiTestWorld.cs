@@ -16,9 +16,8 @@ public sealed class UiTestWorld : IDisposable
     {
         Directory.CreateDirectory(_folder);
         PreferencesPath = Path.Combine(_folder, "prefs.json");
-        PlayerPrefs.Use(new PreferencesStore(PreferencesPath));
         ResetStatics();
-        Input = new InputTestWorld();
+        Input = new InputTestWorld(preferences: new PreferencesStore(PreferencesPath));
         Canvas = GameObject.CreateUi("Canvas");
         Canvas.AddComponent<Canvas>();
     }

@@ -18,6 +18,19 @@ internal struct TextLine
     public float Width;
     public int FirstRun;
     public int RunCount;
+    /// <summary>Whether the line's paragraph reads right to left (lines laid out in display order only).</summary>
+    public bool RightToLeft;
+}
+
+/// <summary>How a label turns its lines into display order.</summary>
+internal enum LineOrder : byte
+{
+    /// <summary>Drawn as written.</summary>
+    AsWritten,
+    /// <summary>Shaped and ordered per line, the direction from each paragraph's first strong letter.</summary>
+    Bidi,
+    /// <summary>Shaped and ordered per line with a right-to-left base.</summary>
+    BidiRightToLeft,
 }
 
 /// <summary>A piece of a line drawn in one style, in display order.</summary>

@@ -2,9 +2,9 @@ namespace Brivora.Engine;
 
 /// <summary>
 /// A rich-text label that can also lay its text out right to left: with
-/// <see cref="isRightToLeftText"/> the string is taken in reading order and each line is shown last
-/// character first, and a left alignment shows at the right (unless
-/// <see cref="mirrorAlignmentWhenRightToLeft"/> is off).
+/// <see cref="isRightToLeftText"/> the string is taken in reading order, wrapped in that order, and each
+/// line is shaped and put into display order with a right-to-left base (style runs from right to left);
+/// a left alignment shows at the right (unless <see cref="mirrorAlignmentWhenRightToLeft"/> is off).
 /// </summary>
 public class RichText : TextGraphic
 {
@@ -18,7 +18,7 @@ public class RichText : TextGraphic
 
     public bool mirrorAlignmentWhenRightToLeft = true;
 
-    protected override bool RightToLeft => _isRightToLeftText;
+    internal override LineOrder Order => _isRightToLeftText ? LineOrder.BidiRightToLeft : base.Order;
 
     internal override int DisplayColumn
     {

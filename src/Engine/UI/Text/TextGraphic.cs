@@ -61,8 +61,21 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         set { if (_supportRichText != value) { _supportRichText = value; SetLayoutDirty(); } }
     }
 
-    /// <summary>Whether each line is shown last character first.</summary>
-    protected virtual bool RightToLeft => false;
+    /// <summary>
+    /// The text is in reading order and may hold right-to-left script: it is wrapped in that order and each
+    /// line is then shaped and put into display order on its own (Arabic letters joined, runs of the other
+    /// direction kept readable, the paragraph's direction from its first strong letter).
+    /// </summary>
+    public bool fixRightToLeft
+    {
+        get => _fixRightToLeft;
+        set { if (_fixRightToLeft != value) { _fixRightToLeft = value; SetLayoutDirty(); } }
+    }
+
+    private bool _fixRightToLeft;
+
+    /// <summary>How each laid-out line is put into display order.</summary>
+    internal virtual LineOrder Order => _fixRightToLeft ? LineOrder.Bidi : LineOrder.AsWritten;
 
     /// <summary>The horizontal alignment drawn: 0 left, 1 centre, 2 right.</summary>
     internal virtual int DisplayColumn => (int)alignment % 3;
@@ -95,10 +108,11 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     {
         var measurer = TextMetrics.Measurer;
         var cache = float.IsPositiveInfinity(width) ? _unwrapped : _wrapped;
-        if (!cache.Matches(_text, _fontSize, _lineSpacing, _supportRichText, RightToLeft, width, measurer))
+        var order = Order;
+        if (!cache.Matches(_text, _fontSize, _lineSpacing, _supportRichText, order, width, measurer))
         {
-            TextLayoutBuilder.Build(cache.Result, _text, _supportRichText, _fontSize, _lineSpacing, width, RightToLeft, measurer);
-            cache.Remember(_text, _fontSize, _lineSpacing, _supportRichText, RightToLeft, width, measurer);
+            TextLayoutBuilder.Build(cache.Result, _text, _supportRichText, _fontSize, _lineSpacing, width, order, measurer);
+            cache.Remember(_text, _fontSize, _lineSpacing, _supportRichText, order, width, measurer);
         }
         return cache.Result;
     }
@@ -175,22 +189,23 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     {
         private string? _text;
         private float _size, _spacing, _width;
-        private bool _rich, _rtl;
+        private bool _rich;
+        private LineOrder _order;
         private ITextMeasurer? _measurer;
 
         public LaidOutText Result { get; } = new();
 
-        public bool Matches(string text, float size, float spacing, bool rich, bool rtl, float width, ITextMeasurer m) =>
-            ReferenceEquals(_measurer, m) && _size == size && _spacing == spacing && _rich == rich && _rtl == rtl
+        public bool Matches(string text, float size, float spacing, bool rich, LineOrder order, float width, ITextMeasurer m) =>
+            ReferenceEquals(_measurer, m) && _size == size && _spacing == spacing && _rich == rich && _order == order
             && _width == width && string.Equals(_text, text, StringComparison.Ordinal);
 
-        public void Remember(string text, float size, float spacing, bool rich, bool rtl, float width, ITextMeasurer m)
+        public void Remember(string text, float size, float spacing, bool rich, LineOrder order, float width, ITextMeasurer m)
         {
             _text = text;
             _size = size;
             _spacing = spacing;
             _rich = rich;
-            _rtl = rtl;
+            _order = order;
             _width = width;
             _measurer = m;
         }

@@ -1,16 +1,17 @@
-using System.Globalization;
+using Brivora.Engine.Localization;
 
 namespace Brivora.Engine;
 
 /// <summary>
 /// Lays text out in lines: newlines always break; with a finite width, lines also break before a word
-/// that would overflow (a word longer than a line is cut between characters). Right-to-left text is
-/// wrapped in reading order and each line is then reversed for display, keeping combining marks and
-/// surrogate pairs after their base character.
+/// that would overflow (a word longer than a line is cut between characters). Text in reading order
+/// with right-to-left script is wrapped in that order (words measured as they will be drawn, shaped) and
+/// each line is then put into display order on its own, as the bidirectional algorithm's line rule says;
+/// a wrapped Arabic paragraph therefore starts on the top line.
 /// </summary>
 internal static class TextLayoutBuilder
 {
-    public static void Build(LaidOutText into, string source, bool rich, float fontSize, float lineSpacing, float maxWidth, bool rightToLeft, ITextMeasurer m)
+    public static void Build(LaidOutText into, string source, bool rich, float fontSize, float lineSpacing, float maxWidth, LineOrder order, ITextMeasurer m)
     {
         into.Lines.Clear();
         into.Runs.Clear();
@@ -21,13 +22,17 @@ internal static class TextLayoutBuilder
         into.Plain = plain;
         if (plain.Length == 0) return;
 
-        var measure = new RangeMeasure(plain, into.Spans, m);
+        var measure = new RangeMeasure(plain, into.Spans, m, shaped: order != LineOrder.AsWritten);
         int paragraphStart = 0;
         while (paragraphStart <= plain.Length)
         {
             int newline = plain.IndexOf('\n', paragraphStart);
             int paragraphEnd = newline < 0 ? plain.Length : newline;
+            int firstLine = into.Lines.Count;
             WrapParagraph(into, measure, paragraphStart, paragraphEnd, maxWidth, newline >= 0);
+            if (order != LineOrder.AsWritten)
+                MarkDirection(into, firstLine, order == LineOrder.BidiRightToLeft
+                    || RtlFixer.StartsRightToLeft(plain.AsSpan(paragraphStart, paragraphEnd - paragraphStart)));
             if (newline < 0) break;
             paragraphStart = newline + 1;
         }
@@ -40,7 +45,7 @@ internal static class TextLayoutBuilder
             line.Height = line.BoxHeight * lineSpacing;
             line.Top = top;
             line.FirstRun = into.Runs.Count;
-            line.Width = rightToLeft ? AddRunsReversed(into, measure, line) : AddRuns(into, measure, line);
+            line.Width = order == LineOrder.AsWritten ? AddRuns(into, measure, line) : AddRunsInDisplayOrder(into, measure, line);
             line.RunCount = into.Runs.Count - line.FirstRun;
             into.Lines[i] = line;
             top += line.Height;
@@ -141,35 +146,91 @@ internal static class TextLayoutBuilder
         return x;
     }
 
-    /// <summary>Display order for right-to-left: the line's text elements last to first, grouped into runs by style.</summary>
-    private static float AddRunsReversed(LaidOutText into, RangeMeasure measure, TextLine line)
+    private static void MarkDirection(LaidOutText into, int firstLine, bool rightToLeft)
     {
-        if (line.End <= line.Start) return 0;
-        string lineText = measure.Text.Substring(line.Start, line.End - line.Start);
-        int[] starts = StringInfo.ParseCombiningCharacters(lineText);
-        var run = new System.Text.StringBuilder();
-        int runSpan = -1;
-        float x = 0;
-        for (int e = starts.Length - 1; e >= 0; e--)
+        for (int i = firstLine; i < into.Lines.Count; i++)
         {
-            int a = starts[e], b = e + 1 < starts.Length ? starts[e + 1] : lineText.Length;
-            int span = measure.SpanAt(line.Start + a);
-            if (span != runSpan && run.Length > 0) x += FlushRun(into, measure, run, runSpan, x);
-            runSpan = span;
-            run.Append(lineText, a, b - a);
+            var line = into.Lines[i];
+            line.RightToLeft = rightToLeft;
+            into.Lines[i] = line;
         }
-        if (run.Length > 0) x += FlushRun(into, measure, run, runSpan, x);
+    }
+
+    /// <summary>
+    /// The line shaped and in display order. A line in one style is fixed as a whole. With several styles
+    /// each style's part is fixed on its own and the parts are ordered as the algorithm orders runs:
+    /// parts of the paragraph's direction follow it, and a stretch of parts of the other direction (with
+    /// the neutral parts between them) keeps its own order.
+    /// </summary>
+    private static float AddRunsInDisplayOrder(LaidOutText into, RangeMeasure measure, TextLine line)
+    {
+        var parts = new List<(int span, int start, int end, PartDirection dir)>();
+        for (int k = 0; k < into.Spans.Count; k++)
+        {
+            int a = Math.Max(into.Spans[k].Start, line.Start), b = Math.Min(into.Spans[k].End, line.End);
+            if (b > a) parts.Add((k, a, b, DirectionOf(measure.Text.AsSpan(a, b - a))));
+        }
+        var paragraph = line.RightToLeft ? PartDirection.RightToLeft : PartDirection.LeftToRight;
+        var opposite = line.RightToLeft ? PartDirection.LeftToRight : PartDirection.RightToLeft;
+        // a neutral part joins the other direction only when that direction is on both sides of it
+        var resolved = new PartDirection[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            resolved[i] = parts[i].dir;
+            if (resolved[i] != PartDirection.Neutral) continue;
+            var before = Neighbour(parts, i, -1, paragraph);
+            var after = Neighbour(parts, i, +1, paragraph);
+            resolved[i] = before == opposite && after == opposite ? opposite : paragraph;
+        }
+
+        // visual order: stretches of one direction, right to left in a right-to-left paragraph, each
+        // stretch's parts reversed when it reads right to left
+        var stretches = new List<(int start, int end)>();
+        for (int i = 0; i < parts.Count;)
+        {
+            int end = i;
+            while (end < parts.Count && resolved[end] == resolved[i]) end++;
+            stretches.Add((i, end));
+            i = end;
+        }
+        if (line.RightToLeft) stretches.Reverse();
+        var order = new List<int>(parts.Count);
+        foreach (var (start, end) in stretches)
+            for (int k = 0; k < end - start; k++)
+                order.Add(resolved[start] == PartDirection.RightToLeft ? end - 1 - k : start + k);
+
+        float x = 0;
+        foreach (int i in order)
+        {
+            var (spanIndex, a, b, _) = parts[i];
+            var span = into.Spans[spanIndex];
+            var direction = parts.Count == 1
+                ? (line.RightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.LeftToRight)
+                : (resolved[i] == PartDirection.RightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.LeftToRight);
+            string text = RtlFixer.Fix(measure.Text.Substring(a, b - a), keepDiacritics: false, hinduDigits: false, direction);
+            float w = measure.Measurer.MeasureWidth(text, span.Size);
+            into.Runs.Add(new TextRun(text, x, w, span.Size, span.Color));
+            x += w;
+        }
         return x;
     }
 
-    private static float FlushRun(LaidOutText into, RangeMeasure measure, System.Text.StringBuilder run, int spanIndex, float x)
+    private enum PartDirection : byte { Neutral, LeftToRight, RightToLeft }
+
+    /// <summary>A part's direction from its first strong letter; digits alone read left to right.</summary>
+    private static PartDirection DirectionOf(ReadOnlySpan<char> part)
     {
-        var span = into.Spans[spanIndex];
-        string text = run.ToString();
-        run.Clear();
-        float w = measure.Measurer.MeasureWidth(text, span.Size);
-        into.Runs.Add(new TextRun(text, x, w, span.Size, span.Color));
-        return w;
+        if (RtlFixer.StartsRightToLeft(part)) return PartDirection.RightToLeft;
+        foreach (char c in part)
+            if (char.IsLetterOrDigit(c)) return PartDirection.LeftToRight;
+        return PartDirection.Neutral;
+    }
+
+    private static PartDirection Neighbour(List<(int span, int start, int end, PartDirection dir)> parts, int i, int step, PartDirection edge)
+    {
+        for (int k = i + step; k >= 0 && k < parts.Count; k += step)
+            if (parts[k].dir != PartDirection.Neutral) return parts[k].dir;
+        return edge;
     }
 }
 
@@ -178,11 +239,15 @@ internal readonly struct RangeMeasure
 {
     private readonly List<TextSpan> _spans;
 
-    public RangeMeasure(string text, List<TextSpan> spans, ITextMeasurer measurer)
+    private readonly bool _shaped;
+
+    /// <param name="shaped">measure each range as it will be drawn: shaped and in display order.</param>
+    public RangeMeasure(string text, List<TextSpan> spans, ITextMeasurer measurer, bool shaped)
     {
         Text = text;
         _spans = spans;
         Measurer = measurer;
+        _shaped = shaped;
     }
 
     public string Text { get; }
@@ -195,15 +260,10 @@ internal readonly struct RangeMeasure
         foreach (var span in _spans)
         {
             int a = Math.Max(span.Start, start), b = Math.Min(span.End, end);
-            if (b > a) w += Measurer.MeasureWidth(Text.Substring(a, b - a), span.Size);
+            if (b <= a) continue;
+            string part = Text.Substring(a, b - a);
+            w += Measurer.MeasureWidth(_shaped ? RtlFixer.Fix(part, keepDiacritics: false, hinduDigits: false) : part, span.Size);
         }
         return w;
-    }
-
-    public int SpanAt(int index)
-    {
-        for (int i = 0; i < _spans.Count; i++)
-            if (index < _spans[i].End) return i;
-        return _spans.Count - 1;
     }
 }

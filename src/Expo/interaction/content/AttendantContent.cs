@@ -93,14 +93,8 @@ public static class AttendantContent
         ((RectTransform)line.transform).sizeDelta = new Vector2(LineWidth, 118);
         line.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.08f);
         var answer = line.AddComponent<NpcPanelAnswer>();
-        // a rich label, so a wrapped Arabic answer keeps its reading order from line to line
-        var lrt = UiFactory.Node(line.transform, "Answer");
-        var label = lrt.gameObject.AddComponent<RichText>();
-        label.fontSize = Theme.BodySize - 2;
-        label.alignment = TextAnchor.MiddleLeft;
-        label.color = Theme.Ink;
-        label.raycastTarget = false;
-        lrt.gameObject.AddComponent<Localize>();
+        var label = UiFactory.Label(line.transform, "Answer", "", Theme.BodySize - 2, TextAnchor.MiddleLeft, Theme.Ink);
+        var lrt = (RectTransform)label.transform;
         lrt.Stretch();
         lrt.offsetMin = new Vector2(22, 8);
         lrt.offsetMax = new Vector2(-22, -8);

@@ -77,5 +77,5 @@ internal static class InputFieldGeometry
     }
 
     private static float Measure(LaidOutText layout, int start, int end) =>
-        new RangeMeasure(layout.Plain, layout.Spans, TextMetrics.Measurer).Width(start, end);
+        new RangeMeasure(layout.Plain, layout.Spans, TextMetrics.Measurer, shaped: false).Width(start, end);
 }

@@ -1,0 +1,97 @@
+namespace Brivora.Engine;
+
+/// <summary>
+/// A clip's tracks resolved against one animator's bones: for each track the pose slot it writes (or
+/// -1), and for humanoid clips the rest-pose rotations that carry rig-relative keys into the bone.
+/// </summary>
+internal sealed class ClipBinding
+{
+    public readonly AnimationClip Clip;
+    public readonly int Version;
+    public readonly int[] PositionSlot;
+    public readonly int[] RotationSlot;
+    public readonly int[] ScaleSlot;
+    /// <summary>Humanoid: local = Pre · key · Post.</summary>
+    public readonly Quaternion[]? Pre, Post;
+    /// <summary>Humanoid hips: local position = Pre · (key · hip height − parent position).</summary>
+    public readonly Vector3[]? ParentPosition;
+    public readonly float HipHeight;
+    public readonly int[] FloatParameter;
+
+    public ClipBinding(AnimationClip clip, AnimatorSkeleton skeleton, Avatar? avatar, CompiledController? controller)
+    {
+        Clip = clip;
+        Version = clip.Version;
+        var tracks = clip.tracks;
+        PositionSlot = new int[tracks.Count];
+        RotationSlot = new int[tracks.Count];
+        ScaleSlot = new int[tracks.Count];
+        bool human = clip.humanMotion;
+        if (human)
+        {
+            Pre = new Quaternion[tracks.Count];
+            Post = new Quaternion[tracks.Count];
+            ParentPosition = new Vector3[tracks.Count];
+            HipHeight = avatar != null && avatar.isHuman ? avatar.hipHeight : 1f;
+        }
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
+            PositionSlot[i] = RotationSlot[i] = ScaleSlot[i] = -1;
+            int slot;
+            if (human)
+            {
+                if (!Enum.TryParse<HumanBodyBones>(track.path, out var bone) || bone == HumanBodyBones.LastBone)
+                {
+                    Debug.LogOnce(LogLevel.Warning, $"human-track-{clip.InstanceId}-{track.path}", $"humanoid clip '{clip.name}' keys '{track.path}', which is not a humanoid bone; the track is ignored");
+                    continue;
+                }
+                string? boneName = avatar != null && avatar.isHuman ? avatar.GetBoneName(bone) : null;
+                if (boneName == null) continue;
+                slot = skeleton.SlotOf(boneName);
+                if (slot < 0) continue;
+                int b = (int)bone;
+                Pre![i] = Quaternion.Conjugate(avatar!.RestParentModelRotation[b]);
+                Post![i] = avatar.RestModelRotation[b];
+                ParentPosition![i] = avatar.RestParentModelPosition[b];
+                if (track.rotation != null) RotationSlot[i] = slot;
+                // only the hips move: every other bone keeps the model's own proportions
+                if (track.position != null && bone == HumanBodyBones.Hips) PositionSlot[i] = slot;
+            }
+            else
+            {
+                slot = skeleton.SlotOf(track.path);
+                if (slot < 0) continue;
+                if (track.position != null) PositionSlot[i] = slot;
+                if (track.rotation != null) RotationSlot[i] = slot;
+                if (track.scale != null) ScaleSlot[i] = slot;
+            }
+        }
+        var floats = clip.floatTracks;
+        FloatParameter = new int[floats.Count];
+        for (int i = 0; i < floats.Count; i++)
+        {
+            int p = controller?.FindParameter(floats[i].nameHash) ?? -1;
+            FloatParameter[i] = p >= 0 && controller!.Parameters[p].type == AnimatorControllerParameterType.Float ? p : -1;
+        }
+    }
+
+    public Vector3 Position(int track, float t)
+    {
+        var v = Clip.tracks[track].position!.Evaluate(t);
+        if (Pre == null) return v;
+        return Vector3.Transform(v * HipHeight - ParentPosition![track], Pre[track]);
+    }
+
+    public Quaternion Rotation(int track, float t)
+    {
+        var q = Clip.tracks[track].rotation!.Evaluate(t);
+        if (Pre == null) return q;
+        return Pre[track] * q * Post![track];
+    }
+
+    public Vector3 Scale(int track, float t) => Clip.tracks[track].scale!.Evaluate(t);
+
+    /// <summary>Root motion is keyed in hip heights in humanoid clips.</summary>
+    public float RootScale => Pre == null ? 1f : HipHeight;
+}
