@@ -239,6 +239,8 @@ internal sealed class LayerRuntime
         if (float.IsNegativeInfinity(normalizedTime))
             normalizedTime = ReferenceEquals(Current.State, state) ? Current.NormalizedTime : 0f;
         Current.Enter(state, normalizedTime);
+        // the state's length and clips answer at once, before the next update
+        Resolve(Current);
     }
 
     private void Complete()
