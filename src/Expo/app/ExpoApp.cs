@@ -84,7 +84,11 @@ public sealed class ExpoApp
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private static SingleInstance? ClaimInstance(out bool secondary)
     {
-        var role = SingleInstance.Claim(SingleInstance.DefaultFolder(), link => MainThread.Post(() => LinkInbox.Deliver(link)), out var instance);
+        var role = SingleInstance.Claim(SingleInstance.DefaultFolder(), link =>
+        {
+            Debug.Log($"link handed over: {link}");
+            MainThread.Post(() => LinkInbox.Deliver(link));
+        }, out var instance);
         secondary = role == SingleInstance.Role.Secondary;
         return instance;
     }
