@@ -167,8 +167,8 @@ public static class HairShapes
 
     private static void Ghutra(SurfaceBuilder b, Figure f)
     {
-        Shell(b, f, df => df < 0.85f ? 0.87f : 0.87f - 0.55f * SmoothStep(0.85f, 1.3f, df), _ => 1f, 0.12f, Palette.Headwear);
-        Shell(b, f, _ => 0.8f, _ => 0.87f, 0.17f, Palette.HeadwearAccent);
+        Shell(b, f, df => df < 0.85f ? 0.78f : 0.78f - 0.46f * SmoothStep(0.85f, 1.3f, df), _ => 1f, 0.12f, Palette.Headwear);
+        Shell(b, f, _ => 0.8f, _ => 0.86f, 0.17f, Palette.HeadwearAccent);
         // the cloth falls from the sides and back of the head onto the shoulders
         float g = f.Girth;
         const float span = 2.15f;
@@ -186,7 +186,7 @@ public static class HairShapes
 
     private static void Hijab(SurfaceBuilder b, Figure f)
     {
-        Shell(b, f, df => df < 0.8f ? 0.9f : 0.9f - 0.9f * SmoothStep(0.8f, 1.25f, df), _ => 1f, 0.1f, Palette.Headwear);
+        Shell(b, f, df => df < 0.75f ? 0.74f : 0.74f - 0.74f * SmoothStep(0.75f, 1.2f, df), _ => 1f, 0.1f, Palette.Headwear);
         float g = f.Girth;
         var jaw = f.HeadSection(0.1f);
         var rings = new List<Ring>();

@@ -1,4 +1,4 @@
-/// <summary>The scenes from start-up to character selection.</summary>
+/// <summary>The scenes from start-up to the main menu.</summary>
 public static class BootScenes
 {
     public static void FirstScene(Scene scene)
@@ -11,6 +11,9 @@ public static class BootScenes
         var audio = stagecraft.AddComponent<SystemSetup>();
         audio._systemName = "Audio";
         audio._systemSettings = SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio");
+        var avatars = stagecraft.AddComponent<SystemSetup>();
+        avatars._systemName = "Avatars";
+        avatars._systemSettings = SettingsAssets.Load<Stagecraft.Avatars.AvatarsSettings>("avatars");
         var raycast = stagecraft.AddComponent<SystemSetup>();
         raycast._systemName = "Raycast";
         raycast._systemSettings = SettingsAssets.Load<Stagecraft.Raycasting.RaycastSettings>("raycast");
@@ -90,28 +93,5 @@ public static class BootScenes
     {
         var rt = (RectTransform)button.transform;
         rt.Place(new Vector2(0.5f, 0.5f), rt.sizeDelta, offsetFromCentre, new Vector2(0.5f, 0.5f));
-    }
-
-    public static void CharacterSelection(Scene scene)
-    {
-        new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
-        var canvas = UiFactory.Canvas("CharacterSelectionCanvas", 0);
-        UiFactory.Panel(canvas.transform, "Backdrop", Color.white, Sprite.Create(ProceduralArt.VerticalGradient(Theme.Night, Theme.Deep)));
-        var title = UiFactory.Label(canvas.transform, "Title", "CharacterSelection/Title", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
-        ((RectTransform)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(1000, 70), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
-        var enter = UiFactory.Button(canvas.transform, "EnterHallButton", "CharacterSelection/Enter", EnterHall, new Vector2(360, 72));
-        canvas.AddComponent<MenuFocus>().candidates.Add(enter);
-        ((RectTransform)enter.transform).Place(new Vector2(0.5f, 0f), new Vector2(360, 72), new Vector2(0, 90), new Vector2(0.5f, 0.5f));
-    }
-
-    private static void EnterHall()
-    {
-        var setup = GameSetup.Instance;
-        if (setup == null)
-        {
-            Debug.LogError("cannot enter the hall: the game setup is missing");
-            return;
-        }
-        setup!.LoadExpoLevel();
     }
 }

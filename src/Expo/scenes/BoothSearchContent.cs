@@ -31,45 +31,10 @@ public static class BoothSearchContent
 
     private static InputField Field(RectTransform box)
     {
-        var rt = UiFactory.Node(box, "SearchField");
-        rt.Place(new Vector2(0.5f, 1f), new Vector2(Line.X, 56), new Vector2(0, -92), new Vector2(0.5f, 1f));
-        var face = rt.gameObject.AddComponent<Image>();
-        face.color = Theme.Night;
-        var field = rt.gameObject.AddComponent<InputField>();
-        field.targetGraphic = face;
+        var field = UiFactory.TextField(box, "SearchField", "Search/Placeholder", new Vector2(Line.X, 56));
+        ((RectTransform)field.transform).Place(new Vector2(0.5f, 1f), new Vector2(Line.X, 56), new Vector2(0, -92), new Vector2(0.5f, 1f));
         field.characterLimit = 60;
-        field.caretColor = Theme.Ink;
-
-        var typed = Inset(rt, "Text").gameObject.AddComponent<Text>();
-        typed.fontSize = Theme.BodySize;
-        typed.color = Theme.Ink;
-        typed.alignment = TextAnchor.MiddleLeft;
-        field.textComponent = typed;
-
-        var hint = UiFactory.Label(rt, "Placeholder", "Search/Placeholder", Theme.BodySize, TextAnchor.MiddleLeft, Theme.Muted);
-        var hintRect = (RectTransform)hint.transform;
-        hintRect.Stretch();
-        hintRect.offsetMin = new Vector2(16, 0);
-        hintRect.offsetMax = new Vector2(-16, 0);
-        field.placeholder = hint;
-
-        // typed Arabic shows joined and in display order in a label of its own
-        var shown = Inset(rt, "Shown").gameObject.AddComponent<RichText>();
-        shown.fontSize = Theme.BodySize;
-        shown.color = Theme.Ink;
-        shown.alignment = TextAnchor.MiddleLeft;
-        shown.raycastTarget = false;
-        rt.gameObject.AddComponent<RtlTextInput>().SetInputField(field, shown);
         return field;
-    }
-
-    private static RectTransform Inset(RectTransform parent, string name)
-    {
-        var rt = UiFactory.Node(parent, name);
-        rt.Stretch();
-        rt.offsetMin = new Vector2(16, 0);
-        rt.offsetMax = new Vector2(-16, 0);
-        return rt;
     }
 
     private static RectTransform List(RectTransform box)
@@ -119,7 +84,7 @@ public static class BoothSearchContent
             fadeDuration = 0.08f,
         };
         line.AddComponent<LayoutElement>();
-        var label = Inset(rt, "Name").gameObject.AddComponent<Text>();
+        var label = UiFactory.Inset(rt, "Name").gameObject.AddComponent<Text>();
         label.fontSize = Theme.BodySize;
         label.color = Theme.Ink;
         label.alignment = TextAnchor.MiddleLeft;

@@ -48,8 +48,9 @@ public static class HallScene
     }
 
     /// <summary>
-    /// What the cameras follow until the hall has a visitor character: a marker figure in the south
-    /// aisle facing the booths. Its only collider is a trigger, so it never blocks the camera's rays.
+    /// What the cameras follow until the visitor character walks: the chosen avatar standing in the
+    /// south aisle facing the booths, with a marker figure in its place should it fail to assemble. Its
+    /// only collider is a trigger, so it never blocks the camera's rays.
     /// </summary>
     private static Transform StandInTarget()
     {
@@ -64,11 +65,13 @@ public static class HallScene
         feel.radius = 0.3f;
         feel.height = 1.8f;
         feel.center = new Vector3(0, 0.9f, 0);
-        var figure = new GameObject("Figure");
-        figure.transform.SetParent(target.transform, false);
-        figure.transform.localPosition = new Vector3(0, 0.9f, 0);
-        figure.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Capsule(0.3f, 1.8f);
-        figure.AddComponent<MeshRenderer>().sharedMaterial = new Material("StandIn") { color = new Color(0.3f, 0.34f, 0.42f, 1f) };
+        var marker = new GameObject("Figure");
+        marker.transform.SetParent(target.transform, false);
+        marker.transform.localPosition = new Vector3(0, 0.9f, 0);
+        marker.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Capsule(0.3f, 1.8f);
+        marker.AddComponent<MeshRenderer>().sharedMaterial = new Material("StandIn") { color = new Color(0.3f, 0.34f, 0.42f, 1f) };
+        target.AddComponent<Stagecraft.Avatars.AvatarAssembler>();
+        target.AddComponent<SpawnChosenAvatar>()._marker = marker;
         return target.transform;
     }
 

@@ -111,4 +111,50 @@ public static class UiFactory
         ((RectTransform)caption.transform).Stretch();
         return button;
     }
+
+    /// <summary>
+    /// A text field with a localized placeholder; typed Arabic shows joined and in display order in a
+    /// label of its own (the field's <see cref="RtlTextInput"/>).
+    /// </summary>
+    public static InputField TextField(Transform parent, string name, string placeholderTerm, Vector2 size)
+    {
+        var rt = Node(parent, name);
+        rt.sizeDelta = size;
+        var face = rt.gameObject.AddComponent<Image>();
+        face.color = Theme.Night;
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.targetGraphic = face;
+        field.caretColor = Theme.Ink;
+
+        var typed = Inset(rt, "Text").gameObject.AddComponent<Text>();
+        typed.fontSize = Theme.BodySize;
+        typed.color = Theme.Ink;
+        typed.alignment = TextAnchor.MiddleLeft;
+        field.textComponent = typed;
+
+        var hint = Label(rt, "Placeholder", placeholderTerm, Theme.BodySize, TextAnchor.MiddleLeft, Theme.Muted);
+        var hintRect = (RectTransform)hint.transform;
+        hintRect.Stretch();
+        hintRect.offsetMin = new Vector2(16, 0);
+        hintRect.offsetMax = new Vector2(-16, 0);
+        field.placeholder = hint;
+
+        var shown = Inset(rt, "Shown").gameObject.AddComponent<RichText>();
+        shown.fontSize = Theme.BodySize;
+        shown.color = Theme.Ink;
+        shown.alignment = TextAnchor.MiddleLeft;
+        shown.raycastTarget = false;
+        rt.gameObject.AddComponent<RtlTextInput>().SetInputField(field, shown);
+        return field;
+    }
+
+    /// <summary>A child filling its parent but for 16 units at each side.</summary>
+    public static RectTransform Inset(RectTransform parent, string name)
+    {
+        var rt = Node(parent, name);
+        rt.Stretch();
+        rt.offsetMin = new Vector2(16, 0);
+        rt.offsetMax = new Vector2(-16, 0);
+        return rt;
+    }
 }

@@ -132,6 +132,7 @@ public sealed class FrameWorld : IDisposable
         GameSettings.Reset();
         SceneLoader.Reset();
         Templates.Forget();
+        Stagecraft.Avatars.Avatars.Reset();
     }
 
     /// <summary>The content copied next to the tests, else the repository's content folder.</summary>

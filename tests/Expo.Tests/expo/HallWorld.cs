@@ -11,7 +11,7 @@ public sealed class HallWorld : IDisposable
 {
     public HallWorld(int targetBooth = TeleportManager.NoBooth, Action? beforeLoad = null)
     {
-        World = new FrameWorld((ExpoScenes.Hall, HallScene.Build), (ExpoScenes.CharacterSelection, BootScenes.CharacterSelection));
+        World = new FrameWorld((ExpoScenes.Hall, HallScene.Build), (ExpoScenes.CharacterSelection, CharacterSelectionScene.Build));
         var sheet = ContentFolder.Resolve("translations.csv") ?? throw new InvalidOperationException("no translation sheet in the content");
         TranslationSheet.LoadInto(sheet);
         LocalizationManager.CurrentLanguage = "English";

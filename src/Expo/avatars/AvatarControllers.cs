@@ -1,0 +1,70 @@
+namespace Stagecraft.Avatars;
+
+/// <summary>
+/// The state machines that avatar definitions name: "Preview" and "Visitor" stand and run through
+/// the idles ("Stand.Idle" first), "Crowd" alternates the talking idles with listening ("Talk.*").
+/// </summary>
+public static class AvatarControllers
+{
+    private static readonly Dictionary<string, Func<AnimatorController>> Builders = new(StringComparer.Ordinal)
+    {
+        ["Preview"] = () => Standing("Preview"),
+        ["Visitor"] = () => Standing("Visitor"),
+        ["Crowd"] = Crowd,
+    };
+
+    private static readonly Dictionary<string, AnimatorController> Built = new(StringComparer.Ordinal);
+
+    /// <summary>The controller of that name (made once), or null with a logged error.</summary>
+    public static AnimatorController? Find(string name)
+    {
+        if (name.Length == 0) return null;
+        if (Built.TryGetValue(name, out var c)) return c;
+        if (!Builders.TryGetValue(name, out var build))
+        {
+            Debug.LogError($"there is no avatar animation controller named '{name}' (known: {string.Join(", ", Builders.Keys)})");
+            return null;
+        }
+        return Built[name] = build();
+    }
+
+    private static AnimatorController Standing(string name)
+    {
+        var controller = new AnimatorController(name);
+        var stand = controller.AddLayer("Base Layer").stateMachine.AddStateMachine("Stand");
+        var breathing = AvatarClips.Breathing();
+        var idle = stand.AddState("Idle", breathing);
+        var look = stand.AddState("LookAround", AvatarClips.LookAround());
+        var rest = stand.AddState("Rest", breathing);
+        var shift = stand.AddState("WeightShift", AvatarClips.WeightShift());
+        stand.defaultState = idle;
+        Chain(idle, look, 2f);
+        Chain(look, rest, 1f);
+        Chain(rest, shift, 2f);
+        Chain(shift, idle, 1f);
+        return controller;
+    }
+
+    private static AnimatorController Crowd()
+    {
+        var controller = new AnimatorController("Crowd");
+        var talk = controller.AddLayer("Base Layer").stateMachine.AddStateMachine("Talk");
+        var listen = talk.AddState("Listen", AvatarClips.Breathing());
+        var gesture = talk.AddState("Gesture", AvatarClips.TalkingGesture());
+        var both = talk.AddState("BothHands", AvatarClips.TalkingBothHands());
+        talk.defaultState = gesture;
+        Chain(gesture, both, 2f);
+        Chain(both, listen, 1f);
+        Chain(listen, gesture, 1f);
+        return controller;
+    }
+
+    /// <summary>From one state to the next after some loops, with a short fixed cross-fade.</summary>
+    private static void Chain(AnimatorState from, AnimatorState to, float loops)
+    {
+        var t = from.AddTransition(to, hasExitTime: true);
+        t.exitTime = loops;
+        t.hasFixedDuration = true;
+        t.duration = 0.5f;
+    }
+}
