@@ -7,8 +7,9 @@ cd "$(dirname "$0")"
 command -v dotnet >/dev/null || { echo "test.sh: the .NET 10 SDK (dotnet) is needed" >&2; exit 1; }
 
 # Debian packages the tests use: Xvfb for the windowed tests, Mesa for OpenGL, liblzf and a C compiler for
-# the LZF cross-check, OpenEXR tools to read back encoded images, ffmpeg to make and play the test videos.
-packages=(xvfb xauth libgl1-mesa-dri liblzf-dev gcc openexr ffmpeg)
+# the LZF cross-check, OpenEXR tools to read back encoded images, ffmpeg to make and play the test videos,
+# gio (libglib2.0-bin) to open a link through the installed link handler.
+packages=(xvfb xauth libgl1-mesa-dri liblzf-dev gcc openexr ffmpeg libglib2.0-bin)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

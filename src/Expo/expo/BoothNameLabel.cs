@@ -31,11 +31,22 @@ public sealed class BoothNameLabel : MonoBehaviour
     {
         var cam = Camera.main;
         if (_text == null || anchor == null || cam == null || _canvas == null) return;
-        var screen = cam!.WorldToScreenPoint(anchor!.position);
-        bool visible = screen.Z > cam.nearClipPlane && screen.Z < maxDistance;
+        var at = anchor!.position;
+        var screen = cam!.WorldToScreenPoint(at);
+        bool visible = screen.Z > cam.nearClipPlane && screen.Z < maxDistance && InSight(cam.transform.position, at);
         _text!.enabled = visible;
         if (!visible) return;
         float scale = _canvas!.scaleFactor;
         ((RectTransform)transform).anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
     }
+
+    private static bool InSight(Vector3 eye, Vector3 point)
+    {
+        var toPoint = point - eye;
+        float distance = toPoint.Length();
+        if (distance < 1e-3f) return true;
+        return !Physics.Raycast(eye, toPoint / distance, out _, distance - 0.2f, Blocking, QueryTriggerInteraction.Ignore);
+    }
+
+    private static readonly LayerMask Blocking = LayerMask.GetMask("Default");
 }

@@ -158,7 +158,15 @@ public sealed class BoothSearchPanel : UiPanel
     private void Mirror()
     {
         var side = LocalizationManager.IsRight2Left ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        if (_displayTextfield != null && _displayTextfield!.textComponent is { } typed) typed.alignment = side;
+        if (_displayTextfield != null)
+        {
+            // the field's own text, its hint and the label that shows typed Arabic joined
+            var field = _displayTextfield!;
+            if (field.textComponent != null) field.textComponent!.alignment = side;
+            if (field.placeholder is TextGraphic hint) hint.alignment = side;
+            var rtl = field.GetComponent<RtlTextInput>();
+            if (rtl != null && rtl!.DisplayField != null) rtl.DisplayField!.alignment = side;
+        }
         foreach (var strap in _boothNameStraps)
             if (strap != null && strap._text != null) strap._text!.alignment = side;
     }

@@ -1,7 +1,7 @@
 /// <summary>The booth search panel template: a dimmed screen with a box holding the title, the typed filter, the booth list and the close button.</summary>
 public static class BoothSearchContent
 {
-    private static readonly Vector2 Box = new(640, 600);
+    private static readonly Vector2 Box = new(640, 640);
     private static readonly Vector2 Line = new(560, 40);
 
     public static GameObject Template()
@@ -40,7 +40,7 @@ public static class BoothSearchContent
     private static RectTransform List(RectTransform box)
     {
         var view = UiFactory.Node(box, "BoothList");
-        view.Place(new Vector2(0.5f, 1f), new Vector2(Line.X + 20, 380), new Vector2(0, -160), new Vector2(0.5f, 1f));
+        view.Place(new Vector2(0.5f, 1f), new Vector2(Line.X + 20, 372), new Vector2(0, -160), new Vector2(0.5f, 1f));
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -70,16 +70,16 @@ public static class BoothSearchContent
         var rt = (RectTransform)line.transform;
         rt.sizeDelta = Line;
         var face = line.AddComponent<Image>();
-        face.color = Theme.ButtonFace;
         var button = line.AddComponent<Button>();
         button.targetGraphic = face;
+        // the line a keyboard or gamepad is on stands out in the accent colour
         button.colors = new ColorBlock
         {
-            normalColor = Color.white,
-            highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f),
-            pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
-            selectedColor = new Color(1.6f, 1.5f, 1.1f, 1f),
-            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
+            normalColor = Theme.ButtonFace,
+            highlightedColor = Lit(Theme.ButtonFace, 1.35f),
+            pressedColor = Lit(Theme.ButtonFace, 0.8f),
+            selectedColor = Theme.Accent,
+            disabledColor = Lit(Theme.ButtonFace, 0.6f),
             colorMultiplier = 1f,
             fadeDuration = 0.08f,
         };
@@ -94,4 +94,6 @@ public static class BoothSearchContent
         strap._button = button;
         return strap;
     }
+
+    private static Color Lit(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -23,7 +23,8 @@ public static class HallBooths
     public const float StandOff = 3.5f;
     /// <summary>The visit volume: the stand's width, and deep enough to cover the space in front of the counter.</summary>
     private static readonly Vector3 VisitVolume = new(7f, 3f, 5f);
-    private static readonly Vector3 SignTop = new(0, 4.6f, 1.5f);
+    // just in front of the sign board, so the name reads as its lettering
+    private static readonly Vector3 SignFace = new(0, 3.9f, 1.2f);
 
     public static TeleportManager AddNavigation()
     {
@@ -44,7 +45,7 @@ public static class HallBooths
             point.AddComponent<AnalyticsVolume>();
 
             var sign = new GameObject("LabelAnchor " + stand.Term);
-            sign.transform.position = stand.Position + SignTop;
+            sign.transform.position = stand.Position + SignFace;
             sign.transform.SetParent(point.transform, true);
             Label(labels.transform, stand, sign.transform);
         }

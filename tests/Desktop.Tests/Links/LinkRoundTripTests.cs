@@ -72,15 +72,11 @@ public class LinkRoundTripTests
         Directory.Delete(work, recursive: true);
     }
 
-    [Fact]
-    public async Task A_second_launch_with_a_link_hands_it_to_the_running_app_and_leaves()
+    /// <summary>An app in a window at the main menu, watching for a hand-over; the script then enters the hall at <paramref name="booth"/>.</summary>
+    private static async Task<Process> RunningApp(string home, int booth)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
-        string work = Directory.CreateTempSubdirectory("brv-hand").FullName;
-        string home = Path.Combine(work, "home");
-        string content = Path.Combine(ExpoProcesses.RepoRoot(), "content");
         string ready = Path.Combine(home, "ready.png");
-        var running = ExpoProcesses.App(home, content, new[]
+        var running = ExpoProcesses.App(home, Path.Combine(ExpoProcesses.RepoRoot(), "content"), new[]
         {
             "expect-scene 03_MainMenu",
             $"screenshot {ready}",
@@ -88,7 +84,7 @@ public class LinkRoundTripTests
             "expect-scene 04_CharacterSelection",
             "press EnterHallButton",
             "expect-scene Brivora",
-            "expect-log **** Target Booth ***** 8",
+            $"expect-log **** Target Booth ***** {booth}",
             "quit",
         });
         // the script marks the main menu with a screenshot: from then on it watches for the hand-over
@@ -96,6 +92,16 @@ public class LinkRoundTripTests
         while (!File.Exists(ready) && DateTime.UtcNow < deadline) await Task.Delay(50);
         Assert.True(File.Exists(ready), "the running app did not reach the main menu\n" + ExpoProcesses.Log(home));
         Assert.True(File.Exists(Path.Combine(home, "run", SingleInstance.SocketName)), "the running app opened no hand-over socket");
+        return running;
+    }
+
+    [Fact]
+    public async Task A_second_launch_with_a_link_hands_it_to_the_running_app_and_leaves()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
+        string work = Directory.CreateTempSubdirectory("brv-hand").FullName;
+        string home = Path.Combine(work, "home");
+        var running = await RunningApp(home, 8);
 
         string secondLog = Path.Combine(work, "second.log");
         var second = ExpoProcesses.Start(Path.Combine(AppContext.BaseDirectory, "BrivoraExpo.dll"),
@@ -109,6 +115,41 @@ public class LinkRoundTripTests
 
         await ExpoProcesses.Finish(running, home);
         Directory.Delete(work, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_system_opens_an_app_link_through_the_installed_handler_in_the_running_app()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
+        string work = Directory.CreateTempSubdirectory("brv-gio").FullName;
+        string home = Path.Combine(work, "home");
+        var desktop = new Dictionary<string, string>
+        {
+            ["HOME"] = work,
+            ["XDG_DATA_HOME"] = Path.Combine(work, "share"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(work, "config"),
+            ["BRIVORA_HOME"] = home,
+        };
+        var install = Tool(Path.Combine(AppContext.BaseDirectory, "BrivoraExpo"), desktop, "--install-link-handler");
+        Assert.True(install.ExitCode == 0, install.Output);
+        var running = await RunningApp(home, 6);
+
+        // the system's opener, as a browser or a file manager would call it
+        var open = Tool("gio", desktop, "open", "brivora://expo.brivora.example/?BoothID=6");
+        Assert.True(open.ExitCode == 0, open.Output);
+        await ExpoProcesses.Finish(running, home);
+        Directory.Delete(work, recursive: true);
+    }
+
+    private static (int ExitCode, string Output) Tool(string program, Dictionary<string, string> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var tool = Process.Start(psi)!;
+        string output = tool.StandardOutput.ReadToEnd() + tool.StandardError.ReadToEnd();
+        Assert.True(tool.WaitForExit(30_000), $"{program} did not finish");
+        return (tool.ExitCode, output);
     }
 
     private static async Task<List<(string Name, string Params)>> StoredEvents(string database, string booth)

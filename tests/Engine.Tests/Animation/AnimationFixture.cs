@@ -3,7 +3,7 @@ namespace Brivora.Engine.Tests.AnimationTests;
 /// <summary>A loaded empty scene, a small skeleton and builders of clips and controllers.</summary>
 public abstract class AnimationFixture : IDisposable
 {
-    protected readonly TestWorld World = new(("Main", _ => { }));
+    protected readonly TestHost World = new(("Main", _ => { }));
 
     protected AnimationFixture() => World.Load("Main");
 

@@ -5,7 +5,7 @@ namespace Brivora.Engine.Tests.Audio;
 /// <summary>Clips decoded off the main thread and handed over at the start of a frame.</summary>
 public class AudioClipLoadTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Stage", _ => { }));
+    private readonly TestHost _world = new(("Stage", _ => { }));
     private readonly TempFolder _folder = new();
 
     public AudioClipLoadTests() => _world.Load("Stage");

@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Audio;
 public class AudioPlaybackTests : IDisposable
 {
     private const int FrameMixFrames = 1600; // 48 kHz at 30 frames a second
-    private readonly TestWorld _world = new(("Stage", _ => { }));
+    private readonly TestHost _world = new(("Stage", _ => { }));
     private readonly CapturingAudioOutput _output = new();
 
     public AudioPlaybackTests()

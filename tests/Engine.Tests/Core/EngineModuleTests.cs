@@ -4,13 +4,13 @@ public class EngineModuleTests : IDisposable
 {
     private static readonly List<string> Order = new();
     private readonly RecordingModule _module = new();
-    private readonly TestWorld _world;
+    private readonly TestHost _world;
 
     public EngineModuleTests()
     {
         Order.Clear();
         EngineModules.All.Add(_module);
-        _world = new TestWorld(("Main", _ => new GameObject("behaviour").AddComponent<RecordingBehaviour>()));
+        _world = new TestHost(("Main", _ => new GameObject("behaviour").AddComponent<RecordingBehaviour>()));
         _world.Load("Main");
         _world.Step(); // the behaviour has started
         Order.Clear();
@@ -63,7 +63,7 @@ public class EngineModuleTests : IDisposable
     {
         int before = _module.Resets;
         _world.Dispose();
-        using var again = new TestWorld();
+        using var again = new TestHost();
         Assert.Equal(before + 1, _module.Resets);
     }
 

@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Core;
 
 public class LifecycleTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public LifecycleTests()
     {

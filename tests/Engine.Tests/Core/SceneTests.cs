@@ -4,13 +4,13 @@ namespace Brivora.Engine.Tests.Core;
 
 public class SceneTests : IDisposable
 {
-    private readonly TestWorld _world;
+    private readonly TestHost _world;
     private readonly List<string> _loaded = new();
 
     public SceneTests()
     {
         Probe.Journal.Clear();
-        _world = new TestWorld(
+        _world = new TestHost(
             ("First", _ => new GameObject("first-object").AddComponent<Probe>()),
             ("Second", _ =>
             {

@@ -5,7 +5,7 @@ namespace Brivora.Engine.Tests.Core;
 
 public class TimeAndRoutineTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
     private readonly List<string> _events = new();
 
     public TimeAndRoutineTests() => _world.Load("Main");

@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Ik;
 
 public class FullBodyIkTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public FullBodyIkTests() => _world.Load("Main");
 
@@ -81,7 +81,7 @@ public class FullBodyIkTests : IDisposable
 
 public class LookAtIkTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public LookAtIkTests() => _world.Load("Main");
 

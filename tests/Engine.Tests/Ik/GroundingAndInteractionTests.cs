@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Ik;
 
 public class GrounderTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public GrounderTests() => _world.Load("Main");
 
@@ -76,7 +76,7 @@ public class GrounderTests : IDisposable
 
 public class InteractionSystemTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
     private readonly List<string> _events = new();
 
     public InteractionSystemTests() => _world.Load("Main");

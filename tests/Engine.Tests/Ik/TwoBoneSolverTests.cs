@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Ik;
 
 public class TwoBoneSolverTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public TwoBoneSolverTests() => _world.Load("Main");
 

@@ -4,7 +4,7 @@ using Input = Brivora.Engine.Input;
 
 public class GamepadInputTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public GamepadInputTests() => _world.Load("Main");
 

@@ -4,7 +4,7 @@ using Input = Brivora.Engine.Input;
 
 public class TouchInputTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public TouchInputTests() => _world.Load("Main");
 

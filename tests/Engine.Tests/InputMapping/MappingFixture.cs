@@ -32,7 +32,7 @@ public sealed class MappingFixture : IDisposable
 
     public MappingFixture()
     {
-        World = new TestWorld(("Main", _ => { }));
+        World = new TestHost(("Main", _ => { }));
         World.Load("Main");
         var parsed = BindingsFile.Parse(Bindings);
         Assert.True(parsed.Succeeded, string.Join("\n", parsed.Errors));
@@ -40,7 +40,7 @@ public sealed class MappingFixture : IDisposable
         InputMapper.Start(Definition);
     }
 
-    public TestWorld World { get; }
+    public TestHost World { get; }
     public InputMappingDefinition Definition { get; }
     public HeadlessDevices Devices => World.Platform.Devices;
     public Player Player0 => InputMapper.GetPlayer(InputMapper.Player0Id)!;

@@ -5,7 +5,7 @@ namespace Brivora.Engine.Tests.InputMapping;
 
 public class TouchControlsMouseBlockTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public TouchControlsMouseBlockTests() => _world.Load("Main");
 

@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Navigation;
 public abstract class NavSceneFixture : IDisposable
 {
     protected const int FloorLayer = 8;
-    protected readonly TestWorld World = new(("Main", _ => { }));
+    protected readonly TestHost World = new(("Main", _ => { }));
 
     protected NavSceneFixture()
     {

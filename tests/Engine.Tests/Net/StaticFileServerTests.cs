@@ -15,7 +15,7 @@ public class StaticFileServerTests
             Directory.CreateDirectory(Path.Combine(root.FullName, "pictures"));
             File.WriteAllBytes(Path.Combine(root.FullName, "pictures", "a.png"), ImageServer.Png(4, 4));
             File.WriteAllText(Path.Combine(root.Parent!.FullName, "secret.txt"), "no");
-            using var world = new TestWorld();
+            using var world = new TestHost();
             using var server = new StaticFileServer(root.FullName);
             server.Start();
             using var request = WebRequest.Get(server.BaseAddress.TrimEnd('/') + path);

@@ -3,7 +3,7 @@ namespace Brivora.Engine.Tests.Net;
 public class WebRequestTests
 {
     /// <summary>Sends the request and steps frames until it has ended (at most 10 s of real time).</summary>
-    private static WebRequest Run(TestWorld world, WebRequest request)
+    private static WebRequest Run(TestHost world, WebRequest request)
     {
         var op = request.SendWebRequest();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
@@ -19,7 +19,7 @@ public class WebRequestTests
     [Fact]
     public void A_good_picture_arrives_as_a_texture_of_its_size_made_on_the_main_thread()
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var server = new ImageServer();
         using var request = WebRequest.GetTexture(server.Url("good/64x32/poster.png"));
         Run(world, request);
@@ -35,7 +35,7 @@ public class WebRequestTests
     [InlineData("huge.bmp", WebRequestResult.DataProcessingError, 200, "20000x20000")]
     public void A_picture_that_cannot_be_used_ends_with_a_reason_and_no_texture(string path, WebRequestResult expected, long code, string reason)
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var server = new ImageServer();
         using var request = WebRequest.GetTexture(server.Url(path));
         Run(world, request);
@@ -48,7 +48,7 @@ public class WebRequestTests
     [Fact]
     public void An_answer_larger_than_the_limit_is_refused_without_keeping_it()
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var server = new ImageServer();
         using var request = WebRequest.GetTexture(server.Url("endless"));
         request.maxBytes = 1024 * 1024;
@@ -63,7 +63,7 @@ public class WebRequestTests
     [InlineData("slow/3000/8x8.png")]
     public void A_server_that_does_not_finish_in_time_ends_the_request_at_its_time_out(string path)
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var server = new ImageServer();
         using var request = WebRequest.GetTexture(server.Url(path));
         request.timeout = 1;
@@ -77,7 +77,7 @@ public class WebRequestTests
     [Fact]
     public void A_slow_server_that_finishes_in_time_delivers()
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var server = new ImageServer();
         using var request = WebRequest.GetTexture(server.Url("slow/400/8x8.png"));
         Run(world, request);
@@ -92,7 +92,7 @@ public class WebRequestTests
     [InlineData("not an address")]
     public void Only_http_and_https_addresses_are_requested(string url)
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var request = WebRequest.GetTexture(url);
         Run(world, request);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
@@ -102,7 +102,7 @@ public class WebRequestTests
     [Fact]
     public void A_closed_port_is_a_connection_error_and_text_requests_read_the_body()
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         string closed;
         using (var gone = new ImageServer()) closed = gone.Url("good/4x4/a.png");
         using var refused = WebRequest.Get(closed);
@@ -118,7 +118,7 @@ public class WebRequestTests
     [Fact]
     public void The_results_appear_only_when_the_main_thread_runs_a_frame()
     {
-        using var world = new TestWorld();
+        using var world = new TestHost();
         using var server = new ImageServer();
         using var request = WebRequest.GetTexture(server.Url("good/4x4/a.png"));
         var op = request.SendWebRequest();

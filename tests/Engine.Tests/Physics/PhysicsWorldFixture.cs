@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.PhysicsTests;
 public abstract class PhysicsWorldFixture : IDisposable
 {
     protected const float Step = 0.02f;
-    protected readonly TestWorld World = new(("Main", _ => { }));
+    protected readonly TestHost World = new(("Main", _ => { }));
 
     protected PhysicsWorldFixture()
     {

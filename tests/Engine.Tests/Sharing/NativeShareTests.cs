@@ -4,7 +4,7 @@ namespace Brivora.Engine.Tests.Sharing;
 
 public class NativeShareTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
     private readonly string _pictures = AppPaths.PicturesDir;
 
     public NativeShareTests() => _world.Load("Main");
@@ -40,7 +40,7 @@ public class NativeShareTests : IDisposable
 
 public class NativeShareFailureTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
     private readonly string _pictures = AppPaths.PicturesDir;
 
     public NativeShareFailureTests() => _world.Load("Main");

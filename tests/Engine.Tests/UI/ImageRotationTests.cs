@@ -2,7 +2,7 @@ namespace Brivora.Engine.Tests.UI;
 
 public class ImageRotationTests : IDisposable
 {
-    private readonly TestWorld _world = new(("Main", _ => { }));
+    private readonly TestHost _world = new(("Main", _ => { }));
 
     public ImageRotationTests() => _world.Load("Main");
 

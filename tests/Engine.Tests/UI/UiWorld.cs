@@ -9,11 +9,11 @@ internal sealed class UiWorld : IDisposable
 {
     public UiWorld()
     {
-        World = new TestWorld();
+        World = new TestHost();
         Canvas = MakeCanvas("Canvas", 0);
     }
 
-    public TestWorld World { get; }
+    public TestHost World { get; }
     public GameObject Canvas { get; }
     public HeadlessDevices Devices => World.Platform.Devices;
     public List<UiDraw> Draws => World.Host.LastFrame.Ui;

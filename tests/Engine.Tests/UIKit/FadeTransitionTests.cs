@@ -8,7 +8,7 @@ public class FadeTransitionTests
     public void FadesInLoadsTheSceneBehindTheCurtainThenFadesOutAndGoes()
     {
         bool built = false;
-        using var world = new TestWorld(("Start", _ => { }), ("Next", _ => built = true));
+        using var world = new TestHost(("Start", _ => { }), ("Next", _ => built = true));
         world.Load("Start");
 
         FadeTransition.LoadScene("Next", Color.black, 0.4f);

@@ -60,7 +60,7 @@ internal static class TestClips
 /// <summary>A headless world for video: stepped 1/30 s per frame, with a little real time per frame so the decoders stay ahead.</summary>
 internal sealed class VideoWorld : IDisposable
 {
-    private readonly TestWorld _world = new(("Video", _ => { }));
+    private readonly TestHost _world = new(("Video", _ => { }));
 
     public VideoWorld()
     {

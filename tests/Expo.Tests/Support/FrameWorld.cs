@@ -4,78 +4,53 @@ using Stagecraft.SceneManagement;
 namespace Brivora.Expo.Tests.Support;
 
 /// <summary>
-/// A headless engine for the app's start-up code, stepped frame by frame. Preferences live in
-/// a temp folder, content comes from the built content folder, the backend is scripted by the test, and
-/// the app's run-wide statics start fresh (so each test is a fresh run of the app).
+/// The app's start-up code on the shared test host: content from the built content folder, the
+/// backend scripted by the test, and the app's run-wide statics fresh (so each test is a fresh run
+/// of the app).
 /// </summary>
 public sealed class FrameWorld : IDisposable
 {
-    /// <summary>Close to the app's 30 frames per second, and exact in binary, so sums of frame times do not round.</summary>
-    public const double FrameSeconds = 1.0 / 32;
+    public const double FrameSeconds = TestHost.FrameSeconds;
 
-    private readonly string _tempFolder;
+    private readonly TestHost _host;
 
     /// <summary>A world whose build holds only the given scenes.</summary>
-    public FrameWorld(params (string Name, Action<Scene> Build)[] scenes)
-        : this(() =>
-        {
-            BuildSettings.Clear();
-            foreach (var (name, build) in scenes) BuildSettings.Register(name, build);
-        })
-    {
-    }
+    public FrameWorld(params (string Name, Action<Scene> Build)[] scenes) : this(scenes, null) { }
 
-    private FrameWorld(Action registerScenes)
+    private FrameWorld((string Name, Action<Scene> Build)[] scenes, Action? registerScenes)
     {
         ResetAppStatics();
-        _tempFolder = Path.Combine(Path.GetTempPath(), "brivora-frame-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_tempFolder);
-        PreferencesPath = Path.Combine(_tempFolder, "prefs.json");
         Backend = new ScriptedBackend();
-
-        registerScenes();
-        Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(new EngineHostOptions
+        _host = new TestHost(new TestHostSetup
         {
-            Platform = Platform,
-            FixedFrameSeconds = FrameSeconds,
-            Preferences = new PreferencesStore(PreferencesPath),
+            Scenes = scenes,
+            RegisterScenes = registerScenes,
             ContentFolder = FindContentFolder(),
             Backend = Backend,
         });
-        Logs = new LogCapture();
     }
 
     /// <summary>A world with the app's own scenes, as the app registers them.</summary>
-    public static FrameWorld WithAppScenes() => new(ExpoScenes.Register);
+    public static FrameWorld WithAppScenes() => new([], ExpoScenes.Register);
 
-    public HeadlessPlatform Platform { get; }
-    public EngineHost Host { get; }
-    public LogCapture Logs { get; }
+    public HeadlessPlatform Platform => _host.Platform;
+    public EngineHost Host => _host.Host;
+    public LogCapture Logs => _host.Logs;
     public ScriptedBackend Backend { get; }
-    public string PreferencesPath { get; }
+    public string PreferencesPath => _host.PreferencesPath;
 
-    public static string ActiveScene => SceneManager.GetActiveScene().name;
+    public static string ActiveScene => TestHost.ActiveScene;
 
-    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Step(int frames = 1) => _host.Step(frames);
 
     /// <summary>Runs the frames that make up <paramref name="seconds"/> of time.</summary>
-    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
+    public void StepSeconds(double seconds) => _host.StepSeconds(seconds);
 
     /// <summary>Loads a scene and runs the frame that performs the load.</summary>
-    public void Load(string scene)
-    {
-        SceneManager.LoadScene(scene);
-        Step();
-    }
+    public void Load(string scene) => _host.Load(scene);
 
     /// <summary>Holds a key down for one frame, then lets it go.</summary>
-    public void Tap(KeyCode key)
-    {
-        Platform.Devices.Press(key);
-        Step();
-        Platform.Devices.Release(key);
-    }
+    public void Tap(KeyCode key) => _host.Tap(key);
 
     /// <summary>Clicks the middle of a UI element with the left mouse button, as a visitor would (three frames).</summary>
     public void Click(GameObject element)
@@ -90,38 +65,15 @@ public sealed class FrameWorld : IDisposable
     }
 
     /// <summary>Steps until <paramref name="done"/> holds and returns how many frames that took; fails past <paramref name="maxFrames"/>.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames, string what)
-    {
-        for (int frames = 1; frames <= maxFrames; frames++)
-        {
-            Step();
-            if (done()) return frames;
-        }
-        Assert.Fail($"{what} did not happen within {maxFrames} frames (active scene '{ActiveScene}')");
-        return -1;
-    }
+    public int StepUntil(Func<bool> done, int maxFrames, string what) => _host.StepUntil(done, maxFrames, what);
 
     /// <summary>Steps until <paramref name="done"/> holds, giving work on other threads real time to post back.</summary>
-    public void StepUntilPosted(Func<bool> done, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            Step();
-            if (done()) return;
-            Thread.Sleep(1);
-        }
-        Assert.Fail($"{what} did not happen within 10 s");
-    }
+    public void StepUntilPosted(Func<bool> done, string what) => _host.StepUntilPosted(done, what);
 
     public void Dispose()
     {
-        Host.Dispose();
-        Logs.Dispose();
-        BuildSettings.Clear();
+        _host.Dispose();
         ResetAppStatics();
-        try { Directory.Delete(_tempFolder, recursive: true); }
-        catch (IOException e) { Console.Error.WriteLine($"temp folder '{_tempFolder}' not removed: {e.Message}"); }
     }
 
     private static void ResetAppStatics()
@@ -136,7 +88,7 @@ public sealed class FrameWorld : IDisposable
     }
 
     /// <summary>The content copied next to the tests, else the repository's content folder.</summary>
-    private static string FindContentFolder()
+    public static string FindContentFolder()
     {
         string built = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(Path.Combine(built, "settings"))) return built;
@@ -210,29 +162,4 @@ public sealed class ScriptedBackend : IBackendClient
             return taken;
         }
     }
-}
-
-/// <summary>Collects log lines while alive.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
-
-    public LogCapture() => Debug.MessageLogged += OnMessage;
-
-    private void OnMessage(LogLevel level, string message)
-    {
-        lock (_lines) _lines.Add((level, message));
-    }
-
-    public IReadOnlyList<string> Errors
-    {
-        get { lock (_lines) return _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList(); }
-    }
-
-    public bool Contains(string text)
-    {
-        lock (_lines) return _lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
-    }
-
-    public void Dispose() => Debug.MessageLogged -= OnMessage;
 }

@@ -3,24 +3,21 @@ using Brivora.Engine.InputMapping;
 namespace Brivora.Expo.Tests.InputControls;
 
 /// <summary>
-/// A headless engine with one empty scene and the input subsystem set up as the app does it: the
+/// The shared test host with one empty scene and the input subsystem set up as the app does it: the
 /// input settings initialised (manager object, running mapping, device watch) and, on request, the
-/// prompt pictures. Frames are 1/30 s of real and game time.
+/// prompt pictures.
 /// </summary>
 public sealed class InputTestWorld : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 30;
+    public const double FrameSeconds = TestHost.FrameSeconds;
 
-    public InputTestWorld(InputMappingDefinition? definition = null, bool withIcons = false, PreferencesStore? preferences = null)
+    private readonly TestHost _host;
+
+    public InputTestWorld(InputMappingDefinition? definition = null, bool withIcons = false)
     {
         Debug.Reset();
-        BuildSettings.Clear();
-        BuildSettings.Register("Main", _ => { });
-        Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds, Preferences = preferences });
-        Debug.MessageLogged += OnLog;
-        SceneManager.LoadScene("Main");
-        Step();
+        _host = new TestHost(("Main", _ => { }));
+        _host.Load("Main");
         Definition = definition ?? ExpoBindings.BuiltIn();
         Settings = InputContent.Settings(Definition);
         Settings.Init();
@@ -28,20 +25,21 @@ public sealed class InputTestWorld : IDisposable
         Step();
     }
 
-    public HeadlessPlatform Platform { get; }
-    public EngineHost Host { get; }
+    public HeadlessPlatform Platform => _host.Platform;
+    public EngineHost Host => _host.Host;
     public HeadlessDevices Devices => Platform.Devices;
+    public string PreferencesPath => _host.PreferencesPath;
     public InputMappingDefinition Definition { get; }
     public InputSettings Settings { get; }
     public InputTransmitter Transmitter => InputTransmitter.Instance;
-    public List<(LogLevel Level, string Message)> Logs { get; } = new();
+    public LogCapture Logs => _host.Logs;
 
-    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Step(int frames = 1) => _host.Step(frames);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of time have passed.</summary>
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
+    public void StepSeconds(double seconds) => _host.StepSeconds(seconds);
 
-    public bool Logged(string text) => Logs.Any(l => l.Message.Contains(text));
+    public bool Logged(string text) => Logs.Contains(text);
 
     /// <summary>Records the bus events of interest, in the order they are raised.</summary>
     public List<Events> RecordEvents(params Events[] events)
@@ -58,13 +56,9 @@ public sealed class InputTestWorld : IDisposable
         return seen;
     }
 
-    private void OnLog(LogLevel level, string message) => Logs.Add((level, message));
-
     public void Dispose()
     {
-        Debug.MessageLogged -= OnLog;
-        Host.Dispose();
-        BuildSettings.Clear();
+        _host.Dispose();
         PlatformDependentIconStore.Store = null;
     }
 }

@@ -5,13 +5,13 @@ namespace Brivora.Expo.Tests.app;
 /// <summary>Runs scripts against a small headless scene with a button.</summary>
 public class ScriptRunnerTests : IDisposable
 {
+    private readonly TestHost _world;
     private readonly EngineHost _host;
     private int _clicks;
 
     public ScriptRunnerTests()
     {
-        BuildSettings.Clear();
-        BuildSettings.Register("Start", _ =>
+        _world = new TestHost(("Start", _ =>
         {
             var canvas = UiFactory.Canvas("Canvas", 0);
             var button = UiFactory.Button(canvas.transform, "Go", "Go", () =>
@@ -20,17 +20,12 @@ public class ScriptRunnerTests : IDisposable
                 SceneManager.LoadScene("Next");
             }, new Vector2(200, 60));
             ((RectTransform)button.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), Vector2.Zero);
-        });
-        BuildSettings.Register("Next", _ => new GameObject("next"));
-        _host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), FixedFrameSeconds = 1.0 / 30 });
+        }), ("Next", _ => new GameObject("next")));
+        _host = _world.Host;
         SceneManager.LoadScene(0);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        BuildSettings.Clear();
-    }
+    public void Dispose() => _world.Dispose();
 
     private ScriptRunner Run(params string[] lines)
     {
@@ -87,21 +82,16 @@ public class ScriptRunnerTests : IDisposable
 
 public class ScriptRunnerPointerTests : IDisposable
 {
+    private readonly TestHost _world = new(("Start", _ => new GameObject("empty")));
     private readonly EngineHost _host;
 
     public ScriptRunnerPointerTests()
     {
-        BuildSettings.Clear();
-        BuildSettings.Register("Start", _ => new GameObject("empty"));
-        _host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), FixedFrameSeconds = 1.0 / 30 });
+        _host = _world.Host;
         SceneManager.LoadScene(0);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        BuildSettings.Clear();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void The_pointer_moves_only_on_the_frame_a_command_moves_it()

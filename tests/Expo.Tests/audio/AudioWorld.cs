@@ -4,14 +4,14 @@ using Stagecraft.AudioManagement;
 namespace Brivora.Expo.Tests.Audio;
 
 /// <summary>
-/// A headless engine for the app's audio components: a few scenes, preferences in a temp folder, the
-/// stored volumes back at a fresh installation's, and the mix captured at the output.
+/// The app's audio components on the shared test host: a few scenes, the stored volumes back at a
+/// fresh installation's, and the mix captured at the output.
 /// </summary>
 internal sealed class AudioWorld : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 30;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"brivora-audio-{Guid.NewGuid():N}");
-    private readonly List<(LogLevel Level, string Message)> _log = new();
+    public const double FrameSeconds = TestHost.FrameSeconds;
+
+    private readonly TestHost _host;
 
     public AudioWorld(params (string Name, Action<Scene> Build)[] scenes) : this(null, scenes) { }
 
@@ -20,72 +20,39 @@ internal sealed class AudioWorld : IDisposable
 
     private AudioWorld(string? contentFolder, (string Name, Action<Scene> Build)[] scenes)
     {
-        Directory.CreateDirectory(_folder);
         // one-time warnings are per run: each world is a run of its own
         Debug.Reset();
         AudioSettings.ResetVolumes();
         SetupStagecraft.ResetForTests();
         SceneLoader.Reset();
-        BuildSettings.Clear();
-        BuildSettings.Register("Boot", _ => { });
-        foreach (var (name, build) in scenes) BuildSettings.Register(name, build);
-        Debug.MessageLogged += OnMessage;
-        Host = new EngineHost(new EngineHostOptions
+        _host = new TestHost(new TestHostSetup
         {
-            Platform = new HeadlessPlatform(1280, 720, FrameSeconds),
-            FixedFrameSeconds = FrameSeconds,
+            Scenes = [("Boot", _ => { }), .. scenes],
             AudioOutput = Output,
-            Preferences = new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)),
             ContentFolder = contentFolder,
         });
         Load("Boot");
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => _host.Host;
     public CapturingOutput Output { get; } = new();
 
-    public IReadOnlyList<string> Warnings => Messages(LogLevel.Warning);
-    public IReadOnlyList<string> Errors => Messages(LogLevel.Error);
+    public IReadOnlyList<string> Warnings => _host.Logs.Warnings;
+    public IReadOnlyList<string> Errors => _host.Logs.Errors;
 
-    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Step(int frames = 1) => _host.Step(frames);
 
-    public void Load(string scene)
-    {
-        SceneManager.LoadScene(scene);
-        Step();
-    }
+    public void Load(string scene) => _host.Load(scene);
 
     /// <summary>Steps frames until <paramref name="done"/> holds (background decoding), for at most ten seconds.</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            Step();
-        }
-        Assert.True(done(), "timed out waiting in the headless world");
-    }
-
-    private IReadOnlyList<string> Messages(LogLevel level)
-    {
-        lock (_log) return _log.Where(l => l.Level == level).Select(l => l.Message).ToList();
-    }
-
-    private void OnMessage(LogLevel level, string message)
-    {
-        lock (_log) _log.Add((level, message));
-    }
+    public void StepUntil(Func<bool> done) => _host.StepUntilPosted(done, "the awaited audio state");
 
     public void Dispose()
     {
-        Host.Dispose();
-        Debug.MessageLogged -= OnMessage;
-        BuildSettings.Clear();
+        _host.Dispose();
         SceneLoader.Reset();
         SetupStagecraft.ResetForTests();
         AudioSettings.ResetVolumes();
-        Directory.Delete(_folder, recursive: true);
     }
 }
 

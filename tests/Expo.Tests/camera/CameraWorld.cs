@@ -5,38 +5,31 @@ namespace Brivora.Expo.Tests.Cameras;
 /// <summary>
 /// A headless hall for the camera modes: one scene holding a target the cameras follow, the app's
 /// camera rig and whatever solids a test adds, with the input subsystem set up as the app does it
-/// and a gamepad in slot 0 for exact axis input. Preferences live in a temp folder. Frames are
-/// 1/30 s; physics steps are 0.02 s.
+/// and a gamepad in slot 0 for exact axis input, on the shared test host.
 /// </summary>
 public sealed class CameraWorld : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 30;
+    public const double FrameSeconds = TestHost.FrameSeconds;
     public const string SceneName = "CameraHall";
 
-    private readonly string _prefsFolder = Directory.CreateTempSubdirectory("camera-prefs-").FullName;
+    private readonly TestHost _host;
 
     /// <param name="build">adds the test's own objects to the scene, after the target and the rig</param>
     /// <param name="hall">build the app's own hall scene instead of the bare target and rig</param>
     public CameraWorld(Action<CameraWorld>? build = null, CameraSettings? settings = null, bool gyroscope = false, bool withRig = true, bool hall = false)
     {
         Debug.Reset();
-        BuildSettings.Clear();
         GameSettings.Reset();
         ShooterGameCamera.mouseSensitivity = 0.6f;
         CamManager.Settings = settings ?? ScriptableObject.CreateInstance<CameraSettings>();
-        Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Platform.Devices.GyroscopePresent = gyroscope;
-        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds, Preferences = new PreferencesStore(Path.Combine(_prefsFolder, PlayerPrefs.FileName)) });
-        Debug.MessageLogged += OnLog;
-        if (hall) BuildSettings.Register(SceneName, HallScene.Build);
-        else BuildSettings.Register(SceneName, _ =>
+        Action<Scene> scene = hall ? HallScene.Build : _ =>
         {
             Target = new GameObject("Target").transform;
             if (withRig) Rig = CameraRig.Build(Target, LayerMask.GetMask("Default"));
             build?.Invoke(this);
-        });
-        SceneManager.LoadScene(SceneName);
-        Step();
+        };
+        _host = new TestHost(new TestHostSetup { Scenes = [(SceneName, scene)], Devices = d => d.GyroscopePresent = gyroscope });
+        _host.Load(SceneName);
         if (hall)
         {
             Rig = CamManager.Instance;
@@ -47,19 +40,19 @@ public sealed class CameraWorld : IDisposable
         Step();
     }
 
-    public HeadlessPlatform Platform { get; }
-    public EngineHost Host { get; }
+    public HeadlessPlatform Platform => _host.Platform;
+    public EngineHost Host => _host.Host;
     public HeadlessDevices Devices => Platform.Devices;
     public Transform Target { get; private set; } = null!;
     public CamManager? Rig { get; private set; }
     public CamManager Manager => Rig ?? throw new InvalidOperationException("this world was built without the rig");
     public Transform Camera => Manager.transform;
     public T Mode<T>() where T : CamMode => Manager.GetComponent<T>() ?? throw new InvalidOperationException($"the rig has no {typeof(T).Name}");
-    public List<(LogLevel Level, string Message)> Logs { get; } = new();
+    public LogCapture Logs => _host.Logs;
 
-    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Step(int frames = 1) => _host.Step(frames);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
+    public void StepSeconds(double seconds) => _host.StepSeconds(seconds);
 
     /// <summary>Switches and runs the frames until the mode's control scheme is in force.</summary>
     public void SwitchTo(CamPresets preset)
@@ -79,16 +72,10 @@ public sealed class CameraWorld : IDisposable
         return go;
     }
 
-    private void OnLog(LogLevel level, string message) => Logs.Add((level, message));
-
     public void Dispose()
     {
-        Debug.MessageLogged -= OnLog;
-        Host.Dispose();
-        BuildSettings.Clear();
+        _host.Dispose();
         CamManager.Settings = null;
         GameSettings.Reset();
-        try { Directory.Delete(_prefsFolder, recursive: true); }
-        catch (IOException e) { Console.Error.WriteLine($"temp preferences folder {_prefsFolder} was left behind: {e.Message}"); }
     }
 }

@@ -5,31 +5,27 @@ namespace Brivora.Expo.Tests.InputControls;
 /// <summary>The input subsystem as the app boots it from its first scene, driven by keyboard, mouse and gamepad.</summary>
 public class BootedInputTests : IDisposable
 {
-    private readonly string _prefs = Path.Combine(Path.GetTempPath(), "brivora-input-prefs-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessPlatform _platform = new(1280, 720, 1.0 / 30);
+    private readonly TestHost _world;
     private readonly EngineHost _host;
 
     public BootedInputTests()
     {
-        Directory.CreateDirectory(_prefs);
         SetupStagecraft.ResetForTests();
         Templates.Forget();
-        _host = new EngineHost(new EngineHostOptions { Platform = _platform, FixedFrameSeconds = 1.0 / 30, Preferences = new PreferencesStore(Path.Combine(_prefs, "prefs.json")) });
-        ExpoScenes.Register();
+        _world = new TestHost(new TestHostSetup { RegisterScenes = ExpoScenes.Register });
+        _host = _world.Host;
         SceneManager.LoadScene(ExpoScenes.FirstScene);
         _host.RunFrames(2);
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        BuildSettings.Clear();
+        _world.Dispose();
         SetupStagecraft.ResetForTests();
         Templates.Forget();
-        Directory.Delete(_prefs, recursive: true);
     }
 
-    private HeadlessDevices Devices => _platform.Devices;
+    private HeadlessDevices Devices => _world.Devices;
     private InputTransmitter Input => InputTransmitter.Instance;
 
     [Fact]

@@ -50,7 +50,7 @@ public class ShippedBindingsTests
         Debug.MessageLogged += Capture;
         try
         {
-            using var host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), ContentFolder = dir });
+            using var host = new TestHost(new TestHostSetup { ContentFolder = dir });
             var loaded = ExpoBindings.Load();
 
             Assert.Equal(Shipped.Actions.Count, loaded.Actions.Count);
@@ -74,7 +74,7 @@ public class ShippedBindingsTests
         Debug.MessageLogged += Capture;
         try
         {
-            using var host = new EngineHost(new EngineHostOptions { Platform = new HeadlessPlatform(), ContentFolder = dir });
+            using var host = new TestHost(new TestHostSetup { ContentFolder = dir });
             Assert.Equal(Shipped.Actions.Count, ExpoBindings.Load().Actions.Count);
             Assert.Contains(messages, m => m.Contains("bindings.txt' is a folder, not a file"));
             Assert.DoesNotContain(messages, m => m.Contains("missing"));

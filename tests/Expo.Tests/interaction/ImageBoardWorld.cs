@@ -19,7 +19,7 @@ public sealed class ImageBoardWorld : IDisposable
     public InteractionWorld Room { get; }
     public ImageContentLoader Loader { get; }
     public ImageServer Server { get; }
-    public List<(LogLevel Level, string Message)> Logs => Room.Input.Logs;
+    public LogCapture Logs => Room.Input.Logs;
 
     /// <summary>A board with a cube mesh, a collider and the given addresses (server paths, or "" for an empty one) and images.</summary>
     public InteractableImageViewer Board(string name, string[]? paths = null, Texture2D[]? images = null, Vector3 at = default, Texture2D? materialTexture = null)

@@ -3,45 +3,38 @@ using Brivora.Engine.Localization;
 namespace Brivora.Expo.Tests.Localization;
 
 /// <summary>
-/// A headless engine with one empty scene, preferences in a temp folder and a small translation sheet,
-/// starting in English. Components are built inactive, set up, then activated, as a scene would.
+/// The shared test host with one empty scene and a small translation sheet, starting in English.
+/// Components are built inactive, set up, then activated, as a scene would.
 /// </summary>
 internal sealed class LocalizationWorld : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 30;
     public const string ArabicHello = "مرحبا";
     public const string ArabicWorld = "عالم";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"brivora-l10n-{Guid.NewGuid():N}");
+    private readonly TestHost _host;
 
     public LocalizationWorld()
     {
-        Directory.CreateDirectory(_folder);
         Debug.Reset();
         GameSettings.Reset();
-        BuildSettings.Clear();
-        BuildSettings.Register("Main", _ => { });
         // the engine starts the localization package afresh, so the sheet comes after it
-        Platform = new HeadlessPlatform(1280, 720, FrameSeconds);
-        Host = new EngineHost(new EngineHostOptions { Platform = Platform, FixedFrameSeconds = FrameSeconds, Preferences = new PreferencesStore(Path.Combine(_folder, PlayerPrefs.FileName)) });
+        _host = new TestHost(("Main", _ => { }));
         LocalizationManager.SetTerms(new Dictionary<string, string[]>
         {
             ["Greeting"] = new[] { "Hello", ArabicHello },
             ["World"] = new[] { "World", ArabicWorld },
         });
         LocalizationManager.CurrentLanguage = "English";
-        Debug.MessageLogged += OnLog;
-        SceneManager.LoadScene("Main");
-        Step();
+        _host.Load("Main");
     }
 
-    public HeadlessPlatform Platform { get; }
-    public EngineHost Host { get; }
-    public List<(LogLevel Level, string Message)> Logs { get; } = new();
+    public HeadlessPlatform Platform => _host.Platform;
+    public EngineHost Host => _host.Host;
+    public LogCapture Logs => _host.Logs;
 
-    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Step(int frames = 1) => _host.Step(frames);
 
-    public bool Logged(LogLevel level, string text) => Logs.Any(l => l.Level == level && l.Message.Contains(text));
+    public bool Logged(LogLevel level, string text) => Logs.Logged(level, text);
 
     /// <summary>The display form the package gives Arabic text on composed labels (no marks, Hindi digits).</summary>
     public static string Shown(string text) => LocalizationManager.ApplyRtlFix(text, keepDiacritics: false, hinduDigits: true);
@@ -57,15 +50,10 @@ internal sealed class LocalizationWorld : IDisposable
         return c;
     }
 
-    private void OnLog(LogLevel level, string message) => Logs.Add((level, message));
-
     public void Dispose()
     {
-        Debug.MessageLogged -= OnLog;
-        Host.Dispose();
-        BuildSettings.Clear();
+        _host.Dispose();
         LocalizationManager.SetTerms(Array.Empty<KeyValuePair<string, string[]>>());
         GameSettings.Reset();
-        Directory.Delete(_folder, recursive: true);
     }
 }

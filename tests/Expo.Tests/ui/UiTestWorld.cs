@@ -10,21 +10,18 @@ namespace Brivora.Expo.Tests.UiControls;
 public sealed class UiTestWorld : IDisposable
 {
     private const int Pad = 0;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brivora-ui-" + Guid.NewGuid().ToString("N"));
 
     public UiTestWorld()
     {
-        Directory.CreateDirectory(_folder);
-        PreferencesPath = Path.Combine(_folder, "prefs.json");
         ResetStatics();
-        Input = new InputTestWorld(preferences: new PreferencesStore(PreferencesPath));
+        Input = new InputTestWorld();
         Canvas = GameObject.CreateUi("Canvas");
         Canvas.AddComponent<Canvas>();
     }
 
     public InputTestWorld Input { get; }
     public GameObject Canvas { get; }
-    public string PreferencesPath { get; }
+    public string PreferencesPath => Input.PreferencesPath;
     public HeadlessDevices Devices => Input.Devices;
     public InputTransmitter Transmitter => Input.Transmitter;
 
@@ -82,8 +79,6 @@ public sealed class UiTestWorld : IDisposable
     {
         Input.Dispose();
         ResetStatics();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException e) { Console.Error.WriteLine($"temp folder '{_folder}' not removed: {e.Message}"); }
     }
 
     private static void ResetStatics()

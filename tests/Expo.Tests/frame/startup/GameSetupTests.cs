@@ -156,11 +156,11 @@ public class GameSetupTests : IDisposable
         _world.Step();
         Assert.False(AppScenes.LoadingPanel._LoadingPanel!.activeSelf);
 
-        // 31 frames of 1/32 s after the load frame: not a second yet.
-        _world.Step(31);
+        // a frame short of a second after the load frame: not yet; a frame past it: once
+        _world.StepSeconds(1 - 2 * FrameWorld.FrameSeconds);
         Assert.Equal(0, reapplied);
 
-        _world.Step();
+        _world.StepSeconds(3 * FrameWorld.FrameSeconds);
         Assert.Equal(1, reapplied);
         Assert.Equal("Arabic", LocalizationManager.CurrentLanguage);
     }

@@ -25,7 +25,7 @@ public sealed class Notice : MonoBehaviour
 
 /// <summary>
 /// A game setup with this build's versions 1.0.0 (live 0.9.0) and a version manager whose network is
-/// scripted, on virtual time (frames of 1/32 s), with the passes <see cref="PassWait"/> seconds apart.
+/// scripted, on virtual time (the test host's frames), with the passes <see cref="PassWait"/> seconds apart.
 /// </summary>
 public sealed class VersionWorld : IDisposable
 {
