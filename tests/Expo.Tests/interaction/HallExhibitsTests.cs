@@ -42,3 +42,59 @@ public class HallExhibitsTests
         Assert.True(point._player.loop);
     }
 }
+
+public class ExhibitNavigationTests
+{
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void The_attendant_panel_works_by_keyboard_or_gamepad_alone(string device)
+    {
+        using var hall = new HallWorld();
+        var world = hall.World;
+        bool pad = device == "gamepad";
+        if (pad) hall.Devices.ConnectGamepad(0, "Xbox Wireless Controller");
+        // a press as long as a visitor's, so the eased key axis gets past the dead zone
+        void Down()
+        {
+            if (pad) hall.Devices.PressGamepadButton(0, GamepadButton.DpadDown);
+            else hall.Devices.Press(KeyCode.DownArrow);
+            world.Step(4);
+            if (pad) hall.Devices.ReleaseGamepadButton(0, GamepadButton.DpadDown);
+            else hall.Devices.Release(KeyCode.DownArrow);
+            world.Step(8);
+        }
+        void Submit()
+        {
+            if (!pad) { world.Tap(KeyCode.Return); return; }
+            hall.Devices.PressGamepadButton(0, GamepadButton.South);
+            world.Step();
+            hall.Devices.ReleaseGamepadButton(0, GamepadButton.South);
+            world.Step();
+        }
+
+        var npc = Assert.Single(EngineObject.FindObjectsOfType<InteractableNpc>());
+        npc.Interact1();
+        world.Step(3);
+        var panel = EngineObject.FindObjectOfType<NpcInteractionPanel>()!;
+
+        Down();
+        Assert.Same(panel.questionLines[0]._questionButton!.gameObject, EventSystem.current.currentSelectedGameObject);
+        Submit();
+        Assert.Same(npc._npcData!.npcQuestion[0], panel.CurrentOpenQuestion);
+        Down();
+        Submit();
+        Assert.Same(npc._npcData.npcQuestion[1], panel.CurrentOpenQuestion);
+
+        if (pad)
+        {
+            hall.Devices.PressGamepadButton(0, GamepadButton.Start);
+            world.Step();
+            hall.Devices.ReleaseGamepadButton(0, GamepadButton.Start);
+        }
+        else world.Tap(KeyCode.Escape);
+        world.Step(2);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Empty(hall.Ui.openPanels);
+    }
+}
