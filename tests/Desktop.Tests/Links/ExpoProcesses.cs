@@ -104,10 +104,11 @@ internal sealed class ServerProcess : IDisposable
     public Uri Address { get; }
     public string Database { get; }
 
-    public static async Task<ServerProcess> Start(string folder)
+    /// <param name="port">0 for any free port</param>
+    public static async Task<ServerProcess> Start(string folder, int port = 0)
     {
         string database = Path.Combine(folder, "expo.db");
-        var process = ExpoProcesses.Start(ExpoProcesses.ServerDll(), new[] { "--urls", "http://127.0.0.1:0", "--Storage:SqlitePath=" + database });
+        var process = ExpoProcesses.Start(ExpoProcesses.ServerDll(), new[] { "--urls", $"http://127.0.0.1:{port}", "--Storage:SqlitePath=" + database });
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         try
         {

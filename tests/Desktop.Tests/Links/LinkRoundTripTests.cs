@@ -72,6 +72,40 @@ public class LinkRoundTripTests
         Directory.Delete(work, recursive: true);
     }
 
+    [Fact]
+    public async Task With_the_server_down_the_app_starts_and_warns_and_once_it_returns_checks_the_version_and_the_visit_arrives()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the desktop tests need a display (test.sh runs them under Xvfb)");
+        string work = Directory.CreateTempSubdirectory("brv-down").FullName;
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        string content = ExpoProcesses.ContentFor(work, new Uri($"http://127.0.0.1:{port}"));
+
+        string home = Path.Combine(work, "app");
+        string down = Path.Combine(home, "down.png");
+        var app = ExpoProcesses.App(home, content, IntoTheHall
+            .Concat(new[] { "expect-log showing the offline warning", $"screenshot {down}" })
+            .Concat(GoTo("Space", "(5, 0, -8.5)"))
+            .Concat(new[] { "wait-seconds 4" })
+            .Concat(GoTo("Solar", "(-15, 0, 3.5)"))
+            .Concat(new[] { "expect-log the network is back", "expect-log Data Retrieved", "wait-seconds 3", "quit" }).ToArray());
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(down) && DateTime.UtcNow < deadline && !app.HasExited) await Task.Delay(50);
+        Assert.True(File.Exists(down), "the app did not warn that the server is down\n" + ExpoProcesses.Log(home));
+
+        // the visit happens while the server is down; the server comes back before the script waits for it
+        await Task.Delay(2000);
+        using var server = await ServerProcess.Start(work, port);
+        await ExpoProcesses.Finish(app, home);
+
+        var events = await StoredEvents(server.Database, "Space Gallery");
+        Assert.Contains(events, e => e.Name == "screen_view" && e.Params.Contains("Space Gallery"));
+        Assert.Contains(events, e => e.Name == "booth_visit" && e.Params.Contains("\"7\""));
+        Directory.Delete(work, recursive: true);
+    }
+
     /// <summary>An app in a window at the main menu, watching for a hand-over; the script then enters the hall at <paramref name="booth"/>.</summary>
     private static async Task<Process> RunningApp(string home, int booth)
     {
