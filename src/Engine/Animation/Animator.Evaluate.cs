@@ -44,7 +44,7 @@ public sealed partial class Animator
     internal void Evaluate(float dt)
     {
         if (!Bind() || _layers.Length == 0) return;
-        bool visible = cullingMode == AnimatorCullingMode.AlwaysAnimate || AnimatorVisibility.AnyVisible(this, _renderers ??= GetComponentsInChildren<Renderer>(includeInactive: true));
+        bool visible = cullingMode == AnimatorCullingMode.AlwaysAnimate || AnimatorVisibility.AnyVisible(_renderers ??= GetComponentsInChildren<Renderer>(includeInactive: true));
         if (!visible && cullingMode == AnimatorCullingMode.CullCompletely)
         {
             SetMotion(Vector3.Zero, Quaternion.Identity, dt);

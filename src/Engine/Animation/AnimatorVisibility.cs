@@ -3,7 +3,7 @@ namespace Brivora.Engine;
 /// <summary>Whether any renderer under an animator lies in the view of the main camera (for the culling modes).</summary>
 internal static class AnimatorVisibility
 {
-    public static bool AnyVisible(Animator animator, Renderer[] renderers)
+    public static bool AnyVisible(Renderer[] renderers)
     {
         var camera = Camera.main;
         if (camera == null) return true;

@@ -33,6 +33,9 @@ internal sealed class ClipBinding
             Post = new Quaternion[tracks.Count];
             ParentPosition = new Vector3[tracks.Count];
             HipHeight = avatar != null && avatar.isHuman ? avatar.hipHeight : 1f;
+            if (avatar == null || !avatar.isHuman)
+                Debug.LogOnce(LogLevel.Warning, $"human-clip-no-rig-{clip.InstanceId}-{skeleton.GetHashCode()}",
+                    $"humanoid clip '{clip.name}' plays on an animator without a humanoid rig; it moves no bones");
         }
         for (int i = 0; i < tracks.Count; i++)
         {

@@ -21,7 +21,9 @@ public static class GltfImporter
             var info = new FileInfo(path);
             if (!info.Exists) return Skip(path, "the file does not exist");
             if (info.Length > MaxFileBytes) return Skip(path, $"the file is {info.Length} bytes, more than the {MaxFileBytes} allowed");
-            var model = ModelRoot.Load(path, new ReadSettings { Validation = ValidationMode.Strict });
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            var context = ReadContext.Create(name => ReadBeside(folder, name)).WithSettingsFrom(new ReadSettings { Validation = ValidationMode.Strict });
+            var model = context.ReadSchema2(Path.GetFileName(path));
             return Build(model, path);
         }
         catch (Exception e)
@@ -43,6 +45,20 @@ public static class GltfImporter
         {
             return Skip(label, Reason(e));
         }
+    }
+
+    /// <summary>A file the model refers to (buffers, images), read only from the model's own folder or below it.</summary>
+    private static ArraySegment<byte> ReadBeside(string folder, string name)
+    {
+        var relative = Uri.UnescapeDataString(name);
+        var full = Path.GetFullPath(Path.Combine(folder, relative));
+        var root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
+        if (Path.IsPathRooted(relative) || !full.StartsWith(root, StringComparison.Ordinal))
+            throw new UnauthorizedAccessException($"it refers to '{name}', outside its own folder");
+        var info = new FileInfo(full);
+        if (!info.Exists) throw new FileNotFoundException($"'{name}' is missing", name);
+        if (info.Length > MaxFileBytes) throw new InvalidDataException($"'{name}' is {info.Length} bytes, more than the {MaxFileBytes} allowed");
+        return new ArraySegment<byte>(File.ReadAllBytes(full));
     }
 
     private static GltfModel? Build(ModelRoot model, string path)

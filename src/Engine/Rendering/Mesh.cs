@@ -22,7 +22,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Parts of the triangle list drawn with their own material slot; 1 unless set.</summary>
     public int subMeshCount
     {
-        get => SubMeshCounts().Length;
+        get => ValidSubMeshCounts()?.Length ?? 1;
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "a mesh has at least one sub-mesh");
@@ -70,24 +70,29 @@ public sealed class Mesh : EngineObject
     /// <summary>Where sub-mesh <paramref name="subMesh"/> lies in <see cref="triangles"/>.</summary>
     public (int start, int count) SubMeshRange(int subMesh)
     {
-        var counts = SubMeshCounts();
+        var counts = ValidSubMeshCounts();
+        if (counts == null)
+        {
+            if (subMesh != 0) throw new ArgumentOutOfRangeException(nameof(subMesh), "the mesh has 1 sub-mesh");
+            return (0, triangles.Length);
+        }
         if ((uint)subMesh >= (uint)counts.Length) throw new ArgumentOutOfRangeException(nameof(subMesh), $"the mesh has {counts.Length} sub-meshes");
         int start = 0;
         for (int i = 0; i < subMesh; i++) start += counts[i];
         return (start, counts[subMesh]);
     }
 
-    private int[] SubMeshCounts()
+    private int[] SubMeshCounts() => ValidSubMeshCounts() ?? new[] { triangles.Length };
+
+    /// <summary>The sub-mesh index counts, or null when the mesh is one part.</summary>
+    private int[]? ValidSubMeshCounts()
     {
-        if (_subMeshCounts != null)
-        {
-            int sum = 0;
-            foreach (var c in _subMeshCounts) sum += c;
-            // the triangle list was replaced as a whole: it is one part again
-            if (sum == triangles.Length) return _subMeshCounts;
-            _subMeshCounts = null;
-        }
-        return new[] { triangles.Length };
+        if (_subMeshCounts == null) return null;
+        int sum = 0;
+        foreach (var c in _subMeshCounts) sum += c;
+        // the triangle list was replaced as a whole: it is one part again
+        if (sum != triangles.Length) _subMeshCounts = null;
+        return _subMeshCounts;
     }
 
     public void MarkChanged() => Version++;

@@ -107,6 +107,25 @@ public class GltfImportTests : AnimationFixture
     }
 
     [Fact]
+    public void A_text_gltf_reads_its_buffer_beside_it_but_never_a_file_outside_its_folder()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_dir, "model")).FullName;
+        var glb = SharpGLTF.Schema2.ModelRoot.ParseGLB(new ArraySegment<byte>(GltfFixture.Tube()));
+        var path = Path.Combine(folder, "tube.gltf");
+        glb.SaveGLTF(path);
+        Assert.NotNull(GltfImporter.Load(path));
+
+        var json = File.ReadAllText(path);
+        var buffer = Directory.GetFiles(folder, "*.bin").Single();
+        File.Move(buffer, Path.Combine(_dir, Path.GetFileName(buffer)));
+        File.WriteAllText(path, json.Replace($"\"{Path.GetFileName(buffer)}\"", $"\"../{Path.GetFileName(buffer)}\""));
+        Assert.Null(GltfImporter.Load(path));
+        var error = Assert.Single(World.Logs.Errors);
+        Assert.Contains(path, error);
+        Assert.Contains("outside its own folder", error);
+    }
+
+    [Fact]
     public void Every_shipped_avatar_imports_with_three_skinned_levels_and_the_skeleton_names()
     {
         var folder = ContentFolder("avatars");
