@@ -9,6 +9,7 @@ public sealed partial class VideoPlayer
     private VideoInfo? _info;
     private string _ffmpeg = "";
     private bool _preparing;
+    private Task? _probe;
     private int _prepareToken;
     private bool _playing;
     private FrameQueue? _queue;
@@ -48,8 +49,9 @@ public sealed partial class VideoPlayer
         lastErrorMessage = "";
         _preparing = true;
         int token = ++_prepareToken;
-        Task.Run(() => VideoProbe.Run(ffprobe, src))
-            .ContinueWith(probe => MainThread.Post(() => Prepared(token, ffmpeg, probe)), TaskScheduler.Default);
+        var probe = Task.Run(() => VideoProbe.Run(ffprobe, src));
+        _probe = probe;
+        probe.ContinueWith(probe => MainThread.Post(() => Prepared(token, ffmpeg, probe)), TaskScheduler.Default);
     }
 
     /// <summary>Starts, or goes on after a pause; after the end or a stop it starts from the beginning.</summary>
@@ -328,6 +330,18 @@ public sealed partial class VideoPlayer
 
     internal static bool IsWebAddress(string source) =>
         source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>True while the player waits for its worker threads: reading the video's facts, or due pictures or sound not decoded yet.</summary>
+    public bool isBuffering => _probe is { IsCompleted: false }
+        || _session is not null && _queue is not null && (_playing || _awaitingFirst)
+            && (_queue.Count == 0 && !_queue.Ended && _queue.Failure is null || SoundStarving());
+
+    private bool SoundStarving()
+    {
+        foreach (var feed in _feeds)
+            if (IsActive(feed) && !feed.Ended && !feed.Failed && feed.Buffer.FramesBuffered < SoundLeadSeconds * AudioSystem.SampleRate) return true;
+        return false;
+    }
 
     internal bool HasFrameShown => _shown is not null && texture != null;
 }

@@ -2,7 +2,7 @@ using Brivora.Engine.Localization;
 
 /// <summary>
 /// A booth's name over its sign: a label on the hall's label canvas kept over a point of the booth as
-/// the camera moves, and hidden while that point is behind the camera or far away.
+/// the camera moves, and hidden while that point is behind the camera, far away or past the far plane.
 /// </summary>
 public sealed class BoothNameLabel : MonoBehaviour
 {
@@ -33,7 +33,8 @@ public sealed class BoothNameLabel : MonoBehaviour
         if (_text == null || anchor == null || cam == null || _canvas == null) return;
         var at = anchor!.position;
         var screen = cam!.WorldToScreenPoint(at);
-        bool visible = screen.Z > cam.nearClipPlane && screen.Z < maxDistance && InSight(cam.transform.position, at);
+        // beyond the far plane the booth is not drawn (a full-screen video pulls it in), so neither is its name
+        bool visible = screen.Z > cam.nearClipPlane && screen.Z < Math.Min(maxDistance, cam.farClipPlane) && InSight(cam.transform.position, at);
         _text!.enabled = visible;
         if (!visible) return;
         float scale = _canvas!.scaleFactor;

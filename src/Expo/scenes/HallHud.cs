@@ -24,6 +24,7 @@ public static class HallHud
         manager._sharePanelTemplate = SharePopup();
         manager._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
         manager._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
+        manager._fullscreenVideoPanelTemplate = VideoContent.FullscreenPanel();
         manager._logosPanel = LogosPanel();
         var tutorial = canvas.AddComponent<PopupOpener>();
         tutorial.popupPrefab = TutorialPopup();
@@ -48,6 +49,7 @@ public static class HallHud
         var back = hud.gameObject.AddComponent<BackButton>();
         UiFactory.InRow(UiFactory.Button(row, "BackButton", "Hall/Back", back.BackToMainMenu, HudButton));
         InteractionHud.Add(hud);
+        VideoContent.HudMessage(hud);
         return hud;
     }
 
