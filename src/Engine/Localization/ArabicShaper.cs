@@ -34,6 +34,7 @@ internal static class ArabicShaper
         uint present = 0;
         bool hasMarks = false;
         bool hasMirrorable = false;
+        bool explicitControls = false;
 
         // A letter is drawn as if nothing followed it; once the next joining char is known, its cluster
         // gets the joined or the alone glyph kept here. Whether letters join flips letter by letter,
@@ -108,6 +109,7 @@ internal static class ArabicShaper
             if (attached)
             {
                 hasMarks = true;
+                explicitControls |= ExplicitLevels.IsControl(c);
                 if (count > 0) continue;
                 // Marks with no base before them still get a cluster, so they are kept in place.
                 glyph = '\0';
@@ -144,6 +146,8 @@ internal static class ArabicShaper
         clusters.PresentTypes = present;
         clusters.HasMarks = hasMarks;
         clusters.HasMirrorable = hasMirrorable;
+        clusters.HasExplicitControls = explicitControls;
+        clusters.Line = line;
     }
 
     /// <summary>Whether the last joining char is a lam that an alef would merge into, and how it joins.</summary>
@@ -155,8 +159,8 @@ internal static class ArabicShaper
     }
 
     /// <summary>
-    /// Marks ride on the cluster before them; format and boundary characters (joiners, embedding
-    /// controls, which this simplified bidi does not honour) are kept out of the reordering and not drawn.
+    /// Marks ride on the cluster before them; format and boundary characters (joiners, and embedding
+    /// controls, which act between clusters) are kept out of the reordering and not drawn.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsAttached(BidiClass bidi) => ((1u << (int)bidi) & AttachedClasses) != 0;

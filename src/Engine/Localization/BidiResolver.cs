@@ -6,8 +6,8 @@ using System.Runtime.Intrinsics;
 namespace Brivora.Engine.Localization;
 
 /// <summary>
-/// Embedding levels for one line of clusters, after the Unicode bidi algorithm without explicit
-/// embeddings: weak types (W1–W7, see <see cref="WeakTypeResolver"/>), paired brackets (N0), neutrals
+/// Embedding levels for one line of clusters, after the Unicode bidi algorithm (lines with explicit
+/// embeddings, overrides or isolates go to <see cref="ExplicitLevels"/>): weak types (W1–W7, see <see cref="WeakTypeResolver"/>), paired brackets (N0), neutrals
 /// (N1–N2), implicit levels (I1–I2) and the reset of trailing whitespace (L1). Levels: 0 left to right,
 /// 1 right to left, 2 numbers and Latin inside right-to-left text. Rules that cannot apply to a line
 /// (no separators, no brackets...) are skipped.
@@ -20,6 +20,7 @@ internal static class BidiResolver
     /// </summary>
     public static int ResolveLevels(ref LineClusters clusters, ParagraphDirection direction, Span<int> bracketPartners, Span<byte> levels)
     {
+        if (clusters.HasExplicitControls) return ExplicitLevels.Resolve(clusters.Line, ref clusters, direction, levels);
         Span<BidiClass> types = clusters.Types[..clusters.Count];
         uint present = clusters.PresentTypes;
         int paragraphLevel = direction switch
@@ -45,7 +46,7 @@ internal static class BidiResolver
         else if (Has(present, BidiClass.CommonSeparator) && Has(present, BidiClass.ArabicNumber))
             WeakTypeResolver.ResolveWithoutEuropeanNumbers(types);
         if (Has(present, BidiClass.OtherNeutral))
-            BracketPairResolver.Resolve(clusters.Glyphs[..clusters.Count], types, bracketPartners[..clusters.Count], embedding);
+            BracketPairResolver.Resolve(clusters.Glyphs[..clusters.Count], types, bracketPartners[..clusters.Count], embedding, embedding);
         ResolveNeutralsAndLevels(types, paragraphLevel, levels);
         ResetTrailingWhitespace(types, paragraphLevel, Has(present, BidiClass.SegmentSeparator, BidiClass.ParagraphSeparator), levels);
         return paragraphLevel;
@@ -197,7 +198,7 @@ internal static class BidiResolver
 
     // L1: tabs, and whitespace before a tab or at the end of the line, sit at the paragraph level. The
     // earlier rules never change these types, so the resolved types still show them.
-    private static void ResetTrailingWhitespace(ReadOnlySpan<BidiClass> types, int paragraphLevel, bool hasSeparators, Span<byte> levels)
+    internal static void ResetTrailingWhitespace(ReadOnlySpan<BidiClass> types, int paragraphLevel, bool hasSeparators, Span<byte> levels)
     {
         bool trailing = true;
         for (int i = types.Length - 1; i >= 0; i--)

@@ -11,14 +11,15 @@ internal static class BracketPairResolver
 
     /// <param name="glyphs">The clusters' glyphs; a bracket's glyph is the bracket itself.</param>
     /// <param name="partners">Scratch of the clusters' count: closing index per opening bracket, else -1.</param>
-    public static void Resolve(ReadOnlySpan<char> glyphs, Span<BidiClass> types, Span<int> partners, BidiClass embedding)
+    /// <param name="sos">The direction before the first type, for a pair with nothing strong before it.</param>
+    public static void Resolve(ReadOnlySpan<char> glyphs, Span<BidiClass> types, Span<int> partners, BidiClass embedding, BidiClass sos)
     {
         if (!FindPairs(glyphs, types, partners)) return;
         for (int open = 0; open < types.Length; open++)
         {
             int close = partners[open];
             if (close < 0) continue;
-            BidiClass direction = PairDirection(types, open, close, embedding);
+            BidiClass direction = PairDirection(types, open, close, embedding, sos);
             if (direction == BidiClass.OtherNeutral) continue;
             types[open] = direction;
             types[close] = direction;
@@ -63,7 +64,7 @@ internal static class BracketPairResolver
     }
 
     /// <summary>The direction for a pair, or OtherNeutral to leave it to the neutral rules.</summary>
-    private static BidiClass PairDirection(ReadOnlySpan<BidiClass> types, int open, int close, BidiClass embedding)
+    private static BidiClass PairDirection(ReadOnlySpan<BidiClass> types, int open, int close, BidiClass embedding, BidiClass sos)
     {
         bool oppositeInside = false;
         for (int i = open + 1; i < close; i++)
@@ -79,6 +80,6 @@ internal static class BracketPairResolver
             BidiClass strong = BidiResolver.StrongDirection(types[i]);
             if (strong != BidiClass.OtherNeutral) return strong;
         }
-        return embedding;
+        return sos;
     }
 }

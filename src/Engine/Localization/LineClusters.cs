@@ -46,6 +46,12 @@ internal ref struct LineClusters
     /// </summary>
     public bool HasMarks;
 
+    /// <summary>Whether the line holds explicit embeddings, overrides or isolates (which ride on clusters as controls).</summary>
+    public bool HasExplicitControls;
+
+    /// <summary>The line the clusters were made from (set by the general walk, which is the only one that meets controls).</summary>
+    public ReadOnlySpan<char> Line;
+
     /// <summary>Whether some glyph has a mirrored form for right-to-left runs (brackets, guillemets...).</summary>
     public bool HasMirrorable;
 }

@@ -48,6 +48,7 @@ internal static class PlainLineShaper
         clusters.Count = count;
         clusters.PresentTypes = ArabicTables.PresentClasses(seen);
         clusters.HasMarks = false;
+        clusters.HasExplicitControls = false;
         clusters.HasMirrorable = ArabicTables.EntryHasMirror(seen);
         return true;
     }

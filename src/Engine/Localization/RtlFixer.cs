@@ -9,8 +9,8 @@ namespace Brivora.Engine.Localization;
 /// </summary>
 /// <remarks>
 /// Lines (split at '\n') are fixed one by one; a line without right-to-left letters is returned as is.
-/// In fixed lines, joiners, directional marks and embedding controls are not drawn, and a lone
-/// surrogate (broken text) is drawn as U+FFFD. Thread-safe.
+/// Explicit embeddings, overrides and isolates are honoured. In fixed lines, joiners, directional marks
+/// and those controls are not drawn, and a lone surrogate (broken text) is drawn as U+FFFD. Thread-safe.
 /// </remarks>
 public static class RtlFixer
 {
@@ -78,7 +78,7 @@ public static class RtlFixer
     /// <summary>Whether the first strong letter of <paramref name="paragraph"/> is right to left.</summary>
     public static bool StartsRightToLeft(ReadOnlySpan<char> paragraph) => BidiResolver.FirstStrongIsRightToLeft(paragraph);
 
-    /// <summary>Index of the first right-to-left letter (Arabic, Hebrew, ...), or -1.</summary>
+    /// <summary>Index of the first right-to-left letter (Arabic, Hebrew, ...) or control, or -1.</summary>
     private static int IndexOfRightToLeft(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length;)
@@ -90,7 +90,9 @@ public static class RtlFixer
                 continue;
             }
             int length = Utf16.CodePointAt(text, i, out int codePoint);
-            if (ArabicTables.Bidi(ArabicTables.Properties(codePoint)) is BidiClass.RightToLeft or BidiClass.ArabicLetter)
+            // right-to-left controls make a line right to left even without a right-to-left letter
+            if (ArabicTables.Bidi(ArabicTables.Properties(codePoint)) is BidiClass.RightToLeft or BidiClass.ArabicLetter
+                or BidiClass.RightToLeftEmbedding or BidiClass.RightToLeftOverride or BidiClass.RightToLeftIsolate)
                 return i;
             i += length;
         }

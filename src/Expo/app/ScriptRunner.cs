@@ -149,10 +149,18 @@ public sealed class ScriptRunner
         var top = EventSystem.current.RaycastAt(centre);
         bool reachable = top != null && top.transform.IsChildOf(target);
         if (!reachable) return Expect(c, false, $"UI element '{c.Args[0]}' is covered by '{(top != null ? top.name : "nothing that takes clicks")}'");
+        // and while it still moves (a popup growing open): the click lands a few frames later
+        var rect = target.GetScreenRect();
+        bool settled = _pressLine == c.Line && _pressRect == rect;
+        (_pressLine, _pressRect) = (c.Line, rect);
+        if (!settled) return Expect(c, false, $"UI element '{c.Args[0]}' is still moving");
         _expectDeadline = -1;
         ClickAt(centre);
         return true;
     }
+
+    private int _pressLine = -1;
+    private Rect _pressRect;
 
     private static RectTransform? FindVisibleUi(string name)
     {

@@ -61,6 +61,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     private void PlayMenuMusic()
     {
         if (_mainMenuMusic != null) _mainMenuMusic!.Play();
+        // The music player sits here, on the persistent object whose own source is the menu music: it
+        // keeps the music through character selection and stops it when the hall (any other scene) loads.
+        if (GetComponent<MusicPlayer>() == null) gameObject.AddComponent<MusicPlayer>();
     }
 
     /// <summary>Plays an interface sound flat; <see cref="UiAudio.None"/> (or an unknown value) plays nothing.</summary>

@@ -15,7 +15,8 @@ public static class MusicToggleUi
         var settings = AudioManager.HasInstance ? AudioManager.Instance.Settings : null;
         toggle._musicMixer = settings != null ? settings.MasterMixer : null;
         image.sprite = toggle._musicOnSprite;
-        var button = rt.gameObject.AddComponent<Button>();
+        var button = rt.gameObject.AddComponent<FButton>();
+        button.clickSfx = UiAudio.Accept;
         button.targetGraphic = image;
         button.onClick.AddListener(toggle.ToggleMusic);
         return toggle;

@@ -17,8 +17,10 @@ public sealed class MappedUiNavigationInput : IUiNavigationInput
         var input = InputTransmitter.Instance;
         var axis = new Vector2(input.GetAxisRaw(UiAction.UIHorizontal), input.GetAxisRaw(UiAction.UIVertical));
         var move = _repeat.Step(axis, Time.unscaledTime);
+        // Return and Enter come through the mapped Submit (a frame after the key, as the readers latch
+        // it): taking them from the keys too would submit one press twice, on consecutive frames.
         return new UiNavigationFrame(move,
-            keys.Submit || input.GetButtonDown(UiAction.Submit),
+            Input.GetKeyDown(KeyCode.Space) || input.GetButtonDown(UiAction.Submit),
             keys.Cancel || input.GetButtonDown(UiAction.Cancel));
     }
 }

@@ -18,7 +18,7 @@ public static class HallHud
         manager.m_canvasGroup = canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<AutoScaleCanvas>();
         manager._ingameMenu = Hud(canvas.transform).gameObject;
-        manager._pauseMenuPopup = PausePopup();
+        manager._pauseMenuPopup = PausePopup(manager);
         manager._helpMenuPopup = HelpPopup();
         manager._boothSearchPanelTemplate = BoothSearchContent.Template();
         manager._sharePanelTemplate = SharePopup();
@@ -53,17 +53,23 @@ public static class HallHud
         return hud;
     }
 
-    private static GameObject PausePopup()
+    // Help and share are here too, so a visitor with only a gamepad (Start opens this popup) reaches them.
+    private static GameObject PausePopup(UIManager manager)
     {
         var (popup, body) = PopupTemplate("PausePopup", "Hall/Paused");
         var cont = UiFactory.Button(body, "ContinueButton", "Hall/Continue", HandledByHubButton, PopupButton);
         cont.gameObject.AddComponent<ContinueFromPauseButton>();
-        Row(cont, 0);
+        PauseRow(cont, 0);
+        PauseRow(UiFactory.Button(body, "PauseHelpButton", "Hall/Help", manager.ShowHelpMenu, PopupButton), 1);
+        PauseRow(UiFactory.Button(body, "PauseShareButton", "Hall/Share", manager.ShareScreenShot, PopupButton), 2);
         var back = popup.AddComponent<BackButton>();
-        Row(UiFactory.Button(body, "MainMenuButton", "Hall/MainMenu", back.BackToMainMenu, PopupButton), 1);
+        PauseRow(UiFactory.Button(body, "MainMenuButton", "Hall/MainMenu", back.BackToMainMenu, PopupButton), 3);
         MusicToggleUi.Create(body);
         return popup;
     }
+
+    private static void PauseRow(Button button, int row) =>
+        ((RectTransform)button.transform).Place(new Vector2(0.5f, 0.5f), PopupButton, new Vector2(0, 70 - row * 72));
 
     private static GameObject HelpPopup()
     {

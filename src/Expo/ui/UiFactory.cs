@@ -1,4 +1,5 @@
 using Brivora.Engine.Localization;
+using Stagecraft.AudioManagement;
 
 /// <summary>Builds the app's screens in code: canvases, panels, localized labels and buttons.</summary>
 public static class UiFactory
@@ -88,13 +89,24 @@ public static class UiFactory
     }
 
     /// <summary>A button with a localized caption; <paramref name="onClick"/> runs on a click.</summary>
+    /// <summary>Captions of buttons that close or leave something: they play the back sound, all others accept.</summary>
+    private static readonly HashSet<string> BackTerms = new(StringComparer.Ordinal)
+    {
+        "Close", "Hall/Continue", "Hall/Back", "Hall/MainMenu", "MainMenu/Quit",
+    };
+
+    /// <summary>
+    /// The app's button: it plays the accept (or, for closing and leaving, the back) sound when pressed, the
+    /// hover sound when pointed at or selected by a gamepad, and starts the click cool-down.
+    /// </summary>
     public static Button Button(Transform parent, string name, string term, Action onClick, Vector2 size)
     {
         var rt = Node(parent, name);
         rt.sizeDelta = size;
         var face = rt.gameObject.AddComponent<Image>();
         face.color = Theme.ButtonFace;
-        var button = rt.gameObject.AddComponent<Button>();
+        var button = rt.gameObject.AddComponent<FButton>();
+        button.clickSfx = BackTerms.Contains(term) ? UiAudio.Back : UiAudio.Accept;
         button.targetGraphic = face;
         button.colors = new ColorBlock
         {

@@ -43,6 +43,23 @@ public class RtlFixerOrderTests
     }
 
     [Theory]
+    // a left-to-right embedding keeps an option's leading hyphens in front of it inside Arabic
+    [InlineData("مرحبا \u202A--gdk-no-debug\u202C", "--gdk-no-debug " + Marhaba)]
+    // the same option in a left-to-right isolate
+    [InlineData("مرحبا \u2066--gdk-no-debug\u2069 مرحبا", Marhaba + " --gdk-no-debug " + Marhaba)]
+    // a right-to-left override draws Latin letters backwards; a left-to-right one keeps Arabic letters in typing order
+    [InlineData("\u202Eabc\u202C", "cba")]
+    [InlineData("Hall \u202Dمرحبا\u202C", "Hall \uFEE3\uFEAE\uFEA3\uFE92\uFE8E")]
+    // a first-strong isolate takes the direction of its own text: the Arabic inside a Latin line stays one run
+    [InlineData("Booth \u2068مرحبا 12\u2069 open", "Booth 12 " + Marhaba + " open")]
+    // an unmatched pop changes nothing, and the controls themselves are never drawn
+    [InlineData("مرحبا\u202C 2026", "2026 " + Marhaba)]
+    public void Explicit_embeddings_overrides_and_isolates_are_honoured(string input, string expected)
+    {
+        Assert.Equal(expected, RtlFixer.Fix(input, keepDiacritics: true, hinduDigits: false));
+    }
+
+    [Theory]
     // brackets around Arabic are mirrored so they still open toward the text
     [InlineData("(مرحبا)", "(" + Marhaba + ")")]
     [InlineData("«مرحبا»", "\u00AB" + Marhaba + "\u00BB")]

@@ -55,6 +55,28 @@ public class MusicPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_music_of_the_audio_settings_stops_when_the_hall_loads_and_comes_back_with_the_menu()
+    {
+        TestAudio.Settings().Init();
+        var music = AudioManager.Instance._mainMenuMusic!;
+
+        _world.Load("03_MainMenu");
+        _world.Step(30);
+        _world.Load("04_CharacterSelection");
+        Assert.True(music.isPlaying);
+        Assert.NotNull(AudioManager.Instance.GetComponent<MusicPlayer>());
+
+        _world.Load("Brivora");
+        _world.Step(30);
+        Assert.False(music.isPlaying);
+
+        _world.Load("03_MainMenu");
+        Assert.True(music.isPlaying);
+        Assert.InRange(music.time, 0f, 0.05f);
+        Assert.Single(AudioManager.Instance.GetComponents<MusicPlayer>());
+    }
+
+    [Fact]
     public void A_player_that_did_not_survive_a_load_is_not_called_for_later_scenes()
     {
         _world.Load("Lobby");

@@ -7,6 +7,8 @@ public class HallHudTests : IDisposable
 
     public HallHudTests()
     {
+        // a returning visitor: the first-visit tutorial would be the open panel
+        PlayerPrefs.SetInt(TutorialViewer.ShownKey, 1);
         _manager = HallHud.Add();
         _w.Scheme(ControllerScheme.Character);
     }
@@ -53,5 +55,25 @@ public class HallHudTests : IDisposable
         _w.UseGamepad();
         _w.StepSeconds(0.6);
         Assert.Equal("Hall/HelpTextPad", label.text!.Term);
+    }
+
+    [Fact]
+    public void The_hall_buttons_play_the_accept_and_back_sounds_and_start_the_click_cool_down()
+    {
+        var settings = Brivora.Expo.Tests.Audio.TestAudio.Settings();
+        settings.Init();
+        _w.Step();
+        _w.Tap(KeyCode.Escape);
+        _w.Step();
+        var buttons = _manager.openPanels[0].GetComponentsInChildren<FButton>();
+        bool Playing(AudioClip? clip) => Stagecraft.AudioManagement.AudioManager.Instance.UiSFXAudioSource.Any(s => s!.isPlaying && s.clip == clip);
+
+        buttons.Single(b => b.name == "PauseHelpButton").Press();
+        Assert.True(Playing(settings.UiAcceptSound));
+        Assert.True(SelectableCooldownTracker.Instance.ButtonCooldown);
+
+        _w.StepSeconds(0.3);
+        buttons.Single(b => b.name == "ContinueButton").Press();
+        Assert.True(Playing(settings.UiBackSound));
     }
 }

@@ -8,6 +8,8 @@ public class ShareScreenshotTests : IDisposable
 
     public ShareScreenshotTests()
     {
+        // a returning visitor: the first-visit tutorial would be the open panel
+        PlayerPrefs.SetInt(TutorialViewer.ShownKey, 1);
         _manager = HallHud.Add();
         _w.Scheme(ControllerScheme.Character);
         Debug.MessageLogged += Record;

@@ -189,11 +189,14 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
         if (rectTransform is not { } own || dir == Vector2.Zero) return null;
         dir = Vector2.Normalize(dir);
         Vector2 from = EdgePoint(ScreenRectUp(own), dir);
+        // navigation stays on this control's canvas: another canvas (a camera's buttons, touch controls) is another screen part
+        var canvas = RootCanvasOf(this);
         Selectable? best = null;
         float bestScore = float.NegativeInfinity;
         foreach (var other in Active)
         {
             if (other == this || other.navigation.mode == Navigation.Mode.None || !other.IsInteractable()) continue;
+            if (RootCanvasOf(other) != canvas) continue;
             if (other.rectTransform is not { } rt) continue;
             Vector2 v = ScreenRectUp(rt).center - from;
             float dot = Vector2.Dot(dir, v);
@@ -206,6 +209,12 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
             }
         }
         return best;
+    }
+
+    private static Canvas? RootCanvasOf(Selectable s)
+    {
+        var canvas = s.GetComponentInParent<Canvas>();
+        return canvas != null ? canvas.rootCanvas : null;
     }
 
     private static Rect ScreenRectUp(RectTransform rt)

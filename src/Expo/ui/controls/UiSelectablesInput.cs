@@ -51,10 +51,15 @@ public sealed class UiSelectablesInput : MonoBehaviour
     private static void KeepFocus(float horizontal, float vertical)
     {
         if (MathF.Abs(horizontal) <= DeadZone && MathF.Abs(vertical) <= DeadZone) return;
-        var selected = EventSystem.current.currentSelectedGameObject;
+        var events = EventSystem.current;
+        var selected = events.currentSelectedGameObject;
         if (selected != null && selected!.activeInHierarchy) return;
+        // the event system selects its first selection on this very move; selecting here as well would
+        // make the move that follows go one control further
+        var first = events.firstSelectedGameObject;
+        if (first != null && first!.activeInHierarchy) return;
         var panel = UIManager.Instance != null ? UIManager.Instance.LastOpenPanel() : null;
-        var target = panel != null ? panel.firstSelectedUiElement : null;
+        var target = panel != null ? panel.FirstSelectable() : null;
         if (target != null) target!.Select();
     }
 

@@ -23,6 +23,9 @@ public sealed class TutorialViewer : MonoBehaviour
             Debug.LogError($"tutorial viewer '{name}' has no popup opener; the tutorial is not shown");
             return;
         }
-        popupOpener!.OpenPopup();
+        var popup = popupOpener!.OpenPopup();
+        // an open panel like the others: menu scheme, focus on its button, and closed by the hall's sweep
+        var manager = UIManager.Instance;
+        if (popup != null && manager != null) manager!.Track(popup!);
     }
 }

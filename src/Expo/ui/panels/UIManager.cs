@@ -63,14 +63,19 @@ public sealed class UIManager : MonoBehaviour
 
     public void ShowHelpMenu() => OpenPopup(_helpMenuPopup, "help menu");
 
-    /// <summary>Back to the hall: closes every popup under the hub; full-screen panels stay as they are.</summary>
+    /// <summary>Back to the hall: closes every popup under the hub or open as a panel; full-screen panels stay as they are.</summary>
     public void ShowIngamePanel()
     {
         int before = openPanels.Count;
         _sweeping = true;
         try
         {
-            foreach (var popup in GetComponentsInChildren<Popup>(includeInactive: true))
+            // the hub's own popups, and the open panels' popups wherever they were opened (a popup
+            // opener puts the tutorial on the top canvas, which may not be the hub's)
+            var popups = GetComponentsInChildren<Popup>(includeInactive: true)
+                .Concat(openPanels.Where(p => p != null).Select(p => p.GetComponent<Popup>()).Where(p => p != null).Select(p => p!))
+                .Distinct().ToList();
+            foreach (var popup in popups)
                 if (popup.isOpen) popup.Close();
         }
         finally { _sweeping = false; }
@@ -140,13 +145,22 @@ public sealed class UIManager : MonoBehaviour
             Destroy(copy);
             return null;
         }
-        var panel = copy.GetComponent<UiPanel>();
-        if (panel == null) panel = copy.AddComponent<UiPanel>();
-        popup!.onClose.AddListener(() => PanelHidden(panel));
         copy.transform.localScale = new Vector3(0, 0, 1);
-        PanelShown(panel);
-        popup.Open();
+        Track(popup!);
+        popup!.Open();
         return copy;
+    }
+
+    /// <summary>
+    /// Counts a popup opened elsewhere (the tutorial's opener) as an open panel: menu scheme, HUD hidden,
+    /// focus on its first control, and off the list again when it closes.
+    /// </summary>
+    public void Track(Popup popup)
+    {
+        var panel = popup.GetComponent<UiPanel>();
+        if (panel == null) panel = popup.gameObject.AddComponent<UiPanel>();
+        popup.onClose.AddListener(() => PanelHidden(panel));
+        PanelShown(panel!);
     }
 
     /// <summary>Takes a screenshot without the interface (logos shown), asks for a link to the nearest booth and shares both.</summary>
@@ -238,6 +252,7 @@ public sealed class UIManager : MonoBehaviour
         EnterMenu();
         SetHud(false);
         panel.gameObject.SetActive(true);
+        panel.TakeFocus();
         if (openPanels.Contains(panel)) return;
         openPanels.Add(panel);
         Raise(SomePanelOpened);
@@ -254,6 +269,10 @@ public sealed class UIManager : MonoBehaviour
             Raise(SomePanelClosed);
             Raise(PanelClosed, panel!);
         }
+        // focus goes back to the panel below, or nowhere once none is open (moving in the hall selects nothing)
+        var below = LastOpenPanel();
+        if (below != null) below!.TakeFocus();
+        else EventSystem.current.firstSelectedGameObject = null;
         // a sweep over all popups restores once, after the last one
         if (!_sweeping) RestoreWhenNothingOpen(removed);
     }
@@ -282,12 +301,11 @@ public sealed class UIManager : MonoBehaviour
         if (_ingameMenu != null) _ingameMenu!.SetActive(shown);
     }
 
+    // a gamepad taking over gets the open panel's first control selected
     private void ControllerChanged()
     {
         var panel = LastOpenPanel();
-        if (panel == null || panel!.firstSelectedUiElement == null) return;
-        if (InputManager.Instance.CurrentActiveControlModule != LastActiveControlModule.Controller) return;
-        panel.firstSelectedUiElement!.Select();
+        if (panel != null) panel!.TakeFocus();
     }
 
     private void Raise(UI_Event? handlers)

@@ -41,6 +41,38 @@ public class UiPanel : MonoBehaviour
         _popup!.Close();
     }
 
+    /// <summary>
+    /// What keyboard and gamepad focus starts on: <see cref="firstSelectedUiElement"/> when it is set and
+    /// usable, otherwise the panel's first usable control in hierarchy order, so every panel has one
+    /// without being told.
+    /// </summary>
+    public Selectable? FirstSelectable()
+    {
+        if (Usable(firstSelectedUiElement)) return firstSelectedUiElement;
+        foreach (var candidate in GetComponentsInChildren<Selectable>())
+            if (Usable(candidate)) return candidate;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes this panel's first selectable the start of keyboard and gamepad navigation, and selects it at
+    /// once while a gamepad is in use (keyboard users see it on their first arrow press).
+    /// </summary>
+    public void TakeFocus()
+    {
+        var first = FirstSelectable();
+        var events = EventSystem.current;
+        events.firstSelectedGameObject = first != null ? first!.gameObject : null;
+        var selected = events.currentSelectedGameObject;
+        bool focusInside = selected != null && selected!.activeInHierarchy && selected.transform.IsChildOf(transform);
+        if (focusInside) return;
+        // focus never stays on a panel underneath: the first move then lands on this one
+        if (first != null && InputManager.Instance.CurrentActiveControlModule == LastActiveControlModule.Controller) first!.Select();
+        else if (selected != null) events.SetSelectedGameObject(null);
+    }
+
+    private static bool Usable(Selectable? s) => s != null && s!.isActiveAndEnabled && s.IsInteractable();
+
     public virtual void AfterOpen() { }
     public virtual void AfterClose() { }
     public virtual void OnEscButtonPressed() => Close();
