@@ -66,7 +66,13 @@ public class ExhibitNavigationTests
         }
         void Submit()
         {
-            if (!pad) { world.Tap(KeyCode.Return); return; }
+            if (!pad)
+            {
+                // the menus take Return through the mapped Submit, a frame after the key
+                world.Tap(KeyCode.Return);
+                world.Step();
+                return;
+            }
             hall.Devices.PressGamepadButton(0, GamepadButton.South);
             world.Step();
             hall.Devices.ReleaseGamepadButton(0, GamepadButton.South);
