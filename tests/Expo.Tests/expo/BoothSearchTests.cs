@@ -90,6 +90,10 @@ public class BoothSearchTests : IDisposable
         Assert.Equal("Booth Solar Futures", HallWorld.Selected?.name);
         _hall.PadButton(GamepadButton.DpadDown);
         Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
+        _hall.PadButton(GamepadButton.DpadDown);
+        Assert.Equal("Booth Smart Cities", HallWorld.Selected?.name);
+        _hall.PadButton(GamepadButton.DpadUp);
+        Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
         _hall.PadButton(GamepadButton.South);
         AssertAtBooth(2);
         Assert.False(panel.gameObject.activeSelf);
@@ -100,6 +104,20 @@ public class BoothSearchTests : IDisposable
         Assert.False(panel.gameObject.activeSelf);
         AssertAtBooth(2);
         Assert.Equal(ControllerScheme.Character, InputTransmitter.Instance.activeScheme);
+    }
+
+    [Fact]
+    public void Picking_up_a_gamepad_in_the_middle_of_the_list_keeps_the_line_the_visitor_is_on()
+    {
+        _hall.OpenSearch();
+        _hall.World.Tap(KeyCode.DownArrow);
+        _hall.World.Step(3);
+        _hall.World.Tap(KeyCode.DownArrow);
+        _hall.World.Step(3);
+        Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
+        _hall.UseGamepad();
+        Assert.Equal(LastActiveControlModule.Controller, InputManager.Instance.CurrentActiveControlModule);
+        Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
     }
 
     [Fact]
