@@ -191,4 +191,22 @@ public class RaycasterTests
             Assert.Throws<NotImplementedException>(i.Interact1);
         });
     }
+
+    [Theory]
+    [InlineData(CursorLockMode.Locked, KeyCode.Mouse0, "1")]
+    [InlineData(CursorLockMode.Locked, KeyCode.Mouse1, "2")]
+    [InlineData(CursorLockMode.None, KeyCode.Mouse0, null)]
+    public void With_the_cursor_locked_the_mouse_buttons_do_what_E_and_Q_do(CursorLockMode lockMode, KeyCode button, string? call)
+    {
+        using var w = new InteractionWorld();
+        var a = InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        Cursor.lockState = lockMode;
+        try
+        {
+            w.Tap(button);
+            Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, a.calls);
+        }
+        finally { Cursor.lockState = CursorLockMode.None; }
+    }
 }
