@@ -209,4 +209,20 @@ public class RaycasterTests
         }
         finally { Cursor.lockState = CursorLockMode.None; }
     }
+
+    [Theory]
+    [InlineData("English", true)]
+    [InlineData("Arabic", false)]
+    public void The_primary_button_comes_first_in_reading_order(string language, bool primaryOnTheLeft)
+    {
+        using var w = new InteractionWorld();
+        Brivora.Engine.Localization.LocalizationManager.CurrentLanguage = language;
+        InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        w.Step(2);
+        float first = ((RectTransform)w.Button1.transform).GetScreenRect().x;
+        float second = ((RectTransform)w.Button2.transform).GetScreenRect().x;
+        Assert.Equal(primaryOnTheLeft, first < second);
+        Brivora.Engine.Localization.LocalizationManager.CurrentLanguage = "English";
+    }
 }

@@ -78,7 +78,8 @@ public static class AttendantContent
         audio.sizeDelta = new Vector2(56, 56);
         var face = audio.gameObject.AddComponent<Image>();
         face.color = Theme.ButtonFace;
-        var audioButton = audio.gameObject.AddComponent<Button>();
+        var audioButton = audio.gameObject.AddComponent<FButton>();
+        audioButton.clickSfx = Stagecraft.AudioManagement.UiAudio.Accept;
         audioButton.targetGraphic = face;
         var fixedWidth = UiFactory.InRow(audioButton).GetComponent<LayoutElement>()!;
         fixedWidth.preferredWidth = fixedWidth.minWidth = 56;
