@@ -106,9 +106,11 @@ public class ImageLoaderTests
         w.StepUntil(() => kept.Images.Count == 1, "the kept board's picture");
         Assert.DoesNotContain(w.Logs, l => l.Level == LogLevel.Error);
 
+        var picture = kept.Images[0];
         MemoryHandler.FlushSystems();
-        w.Room.Step();
+        w.Room.Step(2);
         Assert.True(kept == null);
+        Assert.True(picture == null); // a removed board's downloads go with it
     }
 
     [Fact]
