@@ -43,6 +43,17 @@ public class HallExhibitsTests
     }
 }
 
+public class MakerWebsiteTests
+{
+    [Fact]
+    public void The_site_button_opens_the_address_of_the_project_settings()
+    {
+        using var hall = new HallWorld();
+        new GameObject("SiteButton").AddComponent<OpenKestrovanWebsite>().OpenWebsite();
+        Assert.Equal(new[] { "https://brivora.example/" }, hall.World.Platform.OpenedUrls);
+    }
+}
+
 public class ExhibitNavigationTests
 {
     [Theory]
