@@ -1,4 +1,5 @@
 using Stagecraft.AudioManagement;
+using Stagecraft.Avatars;
 
 /// <summary>
 /// Puts the exhibits of settings/exhibits.json on the hall's booths: image boards on the back walls,
@@ -62,7 +63,7 @@ public static class HallExhibits
         root.SetActive(false);
         root.transform.position = stand.Position + new Vector3(0, 0, 0.45f);
         root.transform.rotation = Quat.Euler(0, 180, 0);
-        StandingFigure(root.transform, stand.Color);
+        Figure(root.transform, entry.avatar, stand.Color);
         var collider = root.AddComponent<BoxCollider>();
         collider.center = new Vector3(0, 0.9f, 0);
         collider.size = new Vector3(0.7f, 1.8f, 0.5f);
@@ -81,6 +82,20 @@ public static class HallExhibits
         npc._npcData = data;
         npc._interact1Icon = icons.Talk;
         root.SetActive(true);
+    }
+
+    /// <summary>The catalogue's avatar when it has the one named, else a standing figure.</summary>
+    private static void Figure(Transform root, string avatar, Color shirt)
+    {
+        if (avatar.Length > 0 && Avatars.AvatarsSettings != null)
+        {
+            var assembler = new GameObject("Avatar").AddComponent<AvatarAssembler>();
+            assembler.transform.SetParent(root, false);
+            assembler.AssembleAvatar(avatar);
+            if (assembler.CharacterFbx != null) return;
+            EngineObject.Destroy(assembler.gameObject);
+        }
+        StandingFigure(root, shirt);
     }
 
     /// <summary>A standing figure in the booth's colour: body, head and arms, until attendants wear the catalogue's avatars.</summary>

@@ -23,6 +23,8 @@ public sealed class HallExhibitsSettings : ScriptableObject
     public sealed class AttendantEntry
     {
         public int booth;
+        /// <summary>The catalogue avatar the attendant wears; a standing figure without one.</summary>
+        public string avatar = "";
         public string title = "";
         public QuestionEntry[] questions = Array.Empty<QuestionEntry>();
     }
