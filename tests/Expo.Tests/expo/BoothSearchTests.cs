@@ -136,4 +136,18 @@ public class BoothSearchTests : IDisposable
         _hall.Type("معرض");
         Assert.Equal(new[] { "معرض الفضاء" }, _hall.VisibleLines(panel));
     }
+
+    [Fact]
+    public void In_the_drone_the_view_itself_goes_to_the_booth_at_eye_height()
+    {
+        CamManager.Instance!.Switch(CamPresets.DroneCam);
+        _hall.World.Step(3);
+        _hall.Teleports.TeleportToPoint("Smart Cities");
+        _hall.World.Step(3);
+        var point = _hall.Point(3).transform;
+        var eye = CamManager.Instance.transform;
+        Assert.True(Vector3.Distance(point.position + new Vector3(0, 1.7f, 0), eye.position) < 0.05f, $"the drone is at {eye.position}");
+        Assert.True(Vector3.Dot(point.forward, eye.forward) > 0.99f, "the drone does not face the booth's way");
+        AssertAtBooth(3);
+    }
 }
