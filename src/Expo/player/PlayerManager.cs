@@ -251,12 +251,8 @@ public sealed partial class PlayerManager : MonoBehaviour
         bool moving = _input!.HRawAxis != 0f || _input.VRawAxis != 0f;
         bool starting = _animatorCurrentState.shortNameHash == HashIDs.Start_Walk_Run_StarafeState
             || (_inTransition && (_animatorCurrentTransition.userNameHash == HashIDs.StartTransition || _animatorCurrentTransition.userNameHash == HashIDs.StartTurnTransition));
-        if (!moving || !starting || _input.CamHorizontal == 0f) return;
-        // the body's rotation is frozen to the physics, so the start's extra turn is applied to it directly
-        float rate = Mathf.Clamp(_input.CamHorizontal, -1f, 1f) * shooterGameCamera!.horizontalAimingSpeed * ShooterGameCamera.mouseSensitivity * Time.fixedDeltaTime;
-        var turned = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, rate * Time.fixedDeltaTime) * transform.rotation);
-        transform.rotation = turned;
-        _playerRigidbody!.rotation = turned;
+        if (moving && starting && _input.CamHorizontal != 0f)
+            _playerRigidbody!.angularVelocity += new Vector3(0, Mathf.Clamp(_input.CamHorizontal, -1f, 1f) * shooterGameCamera!.horizontalAimingSpeed * ShooterGameCamera.mouseSensitivity * Time.fixedDeltaTime, 0);
     }
 
     private void Snapshot()

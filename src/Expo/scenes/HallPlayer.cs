@@ -23,6 +23,9 @@ public static class HallPlayer
         // floors are slippery while walking, so the capsule never drags the clips' motion, and grip at rest
         manager.minFrictionMaterial = new PhysicMaterial("Walking") { dynamicFriction = 0f, staticFriction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
         manager.maxFrictionMaterial = new PhysicMaterial("Standing") { dynamicFriction = 1f, staticFriction = 1f, frictionCombine = PhysicMaterialCombine.Maximum };
+        // the orbit camera turns by these degrees per second at full input
+        manager.thirdPersonProperties.thirdPersonXSensitivity = 270f;
+        manager.thirdPersonProperties.thirdPersonYSensitivity = 270f;
         return player.transform;
     }
 }

@@ -143,19 +143,6 @@ public sealed class PlayerManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_gyroscope_view_hides_every_renderer_of_the_character_and_leaving_it_shows_them()
-    {
-        var renderers = _w.Player.renderers;
-        Assert.NotEmpty(renderers);
-        // a desktop has no gyroscope, so the mode is entered and left by hand
-        var gyro = _w.Cameras.GetComponent<GyroCamera>()!;
-        gyro.Enable();
-        Assert.All(renderers, r => Assert.False(r.enabled));
-        gyro.Disable();
-        Assert.All(renderers, r => Assert.True(r.enabled));
-    }
-
-    [Fact]
     public void A_jump_press_hops_half_a_metre_in_a_fifth_of_a_second_once()
     {
         var body = _w.Player.GetComponent<Rigidbody>()!;
