@@ -18,6 +18,7 @@ public class UiLayoutBenchmark
 
     private EngineHost? _host;
     private RectTransform? _grid;
+    private GridLayoutGroup? _gridLayout;
     private Rect[] _rects = Array.Empty<Rect>();
     private readonly List<UiDraw> _flat = new();
 
@@ -33,7 +34,7 @@ public class UiLayoutBenchmark
         canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920, 1080);
         _grid = (RectTransform)GameObject.CreateUi("Panels", canvas.transform).transform;
         _grid.Stretch();
-        var grid = _grid.gameObject.AddComponent<GridLayoutGroup>();
+        var grid = _gridLayout = _grid.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(370, 200);
         grid.spacing = new Vector2(8, 8);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
@@ -109,10 +110,15 @@ public class UiLayoutBenchmark
         return _host.LastFrame.Ui.Count;
     }
 
+    /// <summary>
+    /// A frame in which the grid's row spacing changed: every panel moves, so the whole canvas is laid
+    /// out again and its drawing list built anew.
+    /// </summary>
     [Benchmark]
     public int LayoutAndBuildCanvas()
     {
-        LayoutRebuilder.MarkLayoutForRebuild(_grid!);
+        var grid = _gridLayout!;
+        grid.spacing = new Vector2(8, grid.spacing.Y == 8 ? 9 : 8);
         _host!.RunFrame();
         return _host.LastFrame.Ui.Count;
     }
