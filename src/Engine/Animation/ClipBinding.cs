@@ -13,8 +13,8 @@ internal sealed class ClipBinding
     public readonly int[] ScaleSlot;
     /// <summary>Humanoid: local = Pre · key · Post.</summary>
     public readonly Quaternion[]? Pre, Post;
-    /// <summary>Humanoid hips: local position = Pre · (key · hip height − parent position).</summary>
-    public readonly Vector3[]? ParentPosition;
+    /// <summary>Humanoid hips: the key in hip heights, placed in model space and carried into the parent's space.</summary>
+    public readonly Matrix4x4[]? ModelToParent;
     public readonly float HipHeight;
     public readonly int[] FloatParameter;
     // the tracks' curves in arrays: the sampling loop reads them for every bone every frame
@@ -44,7 +44,7 @@ internal sealed class ClipBinding
         {
             Pre = new Quaternion[tracks.Count];
             Post = new Quaternion[tracks.Count];
-            ParentPosition = new Vector3[tracks.Count];
+            ModelToParent = new Matrix4x4[tracks.Count];
             HipHeight = avatar != null && avatar.isHuman ? avatar.hipHeight : 1f;
             if (avatar == null || !avatar.isHuman)
                 Debug.LogOnce(LogLevel.Warning, $"human-clip-no-rig-{clip.InstanceId}-{skeleton.GetHashCode()}",
@@ -69,7 +69,7 @@ internal sealed class ClipBinding
                 int b = (int)bone;
                 Pre![i] = Quaternion.Conjugate(avatar!.RestParentModelRotation[b]);
                 Post![i] = avatar.RestModelRotation[b];
-                ParentPosition![i] = avatar.RestParentModelPosition[b];
+                ModelToParent![i] = avatar.RestModelToParent[b];
                 if (track.rotation != null) RotationSlot[i] = slot;
                 // only the hips move: every other bone keeps the model's own proportions
                 if (track.position != null && bone == HumanBodyBones.Hips) PositionSlot[i] = slot;
@@ -96,7 +96,7 @@ internal sealed class ClipBinding
     {
         var v = _position[track]!.Evaluate(t);
         if (Pre == null) return v;
-        return Vector3.Transform(v * HipHeight - ParentPosition![track], Pre[track]);
+        return Vector3.Transform(v * HipHeight, ModelToParent![track]);
     }
 
     public Quaternion Rotation(int track, float t)

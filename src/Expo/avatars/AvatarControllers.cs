@@ -1,17 +1,16 @@
 namespace Stagecraft.Avatars;
 
 /// <summary>
-/// The state machines that avatar definitions name: "Preview" and "Visitor" stand and run through
-/// the idles ("Stand.Idle" first); "Crowd" talks in one of four variants chosen by "TalkBlend"
-/// (0 explaining, 1 both hands, 2 listening, 3 looking round the group); "Wanderer" walks, blending
-/// from a stand to the full walk by its "Speed" in m/s.
+/// The state machines that avatar definitions name: "Visitor" (the selection preview and the hall)
+/// stands and runs through the idles ("Stand.Idle" first); "Crowd" talks in one of four variants
+/// chosen by "TalkBlend" (0 explaining, 1 both hands, 2 listening, 3 looking round the group);
+/// "Wanderer" walks, blending from a stand to the full walk by its "Speed" in m/s.
 /// </summary>
 public static class AvatarControllers
 {
     private static readonly Dictionary<string, Func<AnimatorController>> Builders = new(StringComparer.Ordinal)
     {
-        ["Preview"] = () => Standing("Preview"),
-        ["Visitor"] = () => Standing("Visitor"),
+        ["Visitor"] = Visitor,
         ["Crowd"] = Crowd,
         ["Wanderer"] = Wanderer,
     };
@@ -31,9 +30,9 @@ public static class AvatarControllers
         return Built[name] = build();
     }
 
-    private static AnimatorController Standing(string name)
+    private static AnimatorController Visitor()
     {
-        var controller = new AnimatorController(name);
+        var controller = new AnimatorController("Visitor");
         var stand = controller.AddLayer("Base Layer").stateMachine.AddStateMachine("Stand");
         var breathing = AvatarClips.Breathing();
         var idle = stand.AddState("Idle", breathing);
