@@ -37,6 +37,7 @@ public static class HallScene
         Solid("Wall East", cube, wall, new Vector3(HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
         Solid("Wall West", cube, wall, new Vector3(-HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
 
+        HallObstacles.Build(cube);
         foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
         HallBooths.AddNavigation();
         HallExhibits.Build(HallBooths.All, SettingsAssets.Load<HallExhibitsSettings>("exhibits"));
