@@ -19,9 +19,10 @@ public static class HallObstacles
         Volume<SlideUnderTrigger>("Slide Under Volume", new Vector3(BarCentre.X, 0.6f, BarCentre.Z), new Vector3(3f, 1.2f, 2.2f));
 
         var boards = new Material("Stage") { color = new Color(0.42f, 0.3f, 0.22f, 1f) };
-        Block("Stage", cube, boards, StageCentre, StageSize);
+        Block("Stage", cube, boards, StageCentre, StageSize).tag = HallPlayer.BoardsFloorTag;
         var ramp = Block("Stage Ramp", cube, boards, new Vector3(StageCentre.X - StageSize.X / 2f - 1.45f, StageHeight / 2f - 0.04f, StageCentre.Z), new Vector3(3.05f, 0.08f, StageSize.Z));
         ramp.transform.rotation = Quat.Euler(0, 0, 9.4f);
+        ramp.tag = HallPlayer.BoardsFloorTag;
         // along the stage's front edge, on top of it
         var edge = Volume<WalkLedgeStopTrigger>("Stage Edge Volume", new Vector3(StageCentre.X, StageHeight + 0.5f, StageCentre.Z + StageSize.Z / 2f - 0.35f), new Vector3(StageSize.X, 1f, 0.7f));
         edge.AddComponent<RunLedgeStopTrigger>();

@@ -22,6 +22,7 @@ public static class HallScene
         var floorMaterial = new Material("Floor") { mainTexture = ProceduralArt.FloorTiles() };
         var floor = Solid("Floor", PrimitiveMeshes.Plane(HallWidth, HallDepth, 4), floorMaterial, Vector3.Zero, Vector3.One, solid: false);
         // The floor's collider is a slab just under the surface, so feet and rays stop on it.
+        floor.tag = HallPlayer.TileFloorTag;
         var slab = floor.AddComponent<BoxCollider>();
         slab.center = new Vector3(0, -0.25f, 0);
         slab.size = new Vector3(HallWidth, 0.5f, HallDepth);

@@ -8,7 +8,11 @@ public sealed class PlayerWorld : IDisposable
 {
     public PlayerWorld()
     {
-        Hall = new HallWorld(beforeLoad: () => SettingsAssets.Load<AvatarsSettings>("avatars").Init());
+        Hall = new HallWorld(beforeLoad: () =>
+        {
+            SettingsAssets.Load<AvatarsSettings>("avatars").Init();
+            SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio").Init();
+        });
         Devices.ConnectGamepad(0, "Xbox Wireless Controller");
         World.Step(2);
     }
