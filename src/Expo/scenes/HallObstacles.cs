@@ -1,13 +1,15 @@
 /// <summary>
 /// The hall's obstacles for the walking visitor: a low bar across the middle aisle to slide under, and
-/// a raised stage in the south-east corner, reached by a ramp, whose front edge stops a visitor walking
-/// or running off it.
+/// a raised stage in the north-east corner, reached by a ramp from the west, whose front edge (facing
+/// the booths) stops a visitor walking or running off it. Both keep clear of the crowd's places.
 /// </summary>
 public static class HallObstacles
 {
-    public static readonly Vector3 BarCentre = new(10f, 1.1f, 1f);
+    public static readonly Vector3 BarCentre = new(-2f, 1.1f, 1f);
     public const float StageHeight = 0.5f;
-    public static readonly Vector3 StageCentre = new(15f, StageHeight / 2f, -12.75f);
+    public static readonly Vector3 StageCentre = new(15f, StageHeight / 2f, 12.75f);
+    /// <summary>The front edge's line: the stage ends toward -Z there.</summary>
+    public static float StageFront => StageCentre.Z - StageSize.Z / 2f;
     public static readonly Vector3 StageSize = new(6f, StageHeight, 3.5f);
 
     public static void Build(Mesh cube)
@@ -24,7 +26,7 @@ public static class HallObstacles
         ramp.transform.rotation = Quat.Euler(0, 0, 9.4f);
         ramp.tag = HallPlayer.BoardsFloorTag;
         // along the stage's front edge, on top of it
-        var edge = Volume<WalkLedgeStopTrigger>("Stage Edge Volume", new Vector3(StageCentre.X, StageHeight + 0.5f, StageCentre.Z + StageSize.Z / 2f - 0.35f), new Vector3(StageSize.X, 1f, 0.7f));
+        var edge = Volume<WalkLedgeStopTrigger>("Stage Edge Volume", new Vector3(StageCentre.X, StageHeight + 0.5f, StageFront + 0.35f), new Vector3(StageSize.X, 1f, 0.7f));
         edge.AddComponent<RunLedgeStopTrigger>();
     }
 

@@ -7,11 +7,11 @@ public sealed class HallObstacleTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private void Place(Vector3 at)
+    private void Place(Vector3 at, float yaw = 0f)
     {
         var spot = new GameObject("Spot").transform;
         spot.position = at;
-        spot.rotation = Quaternion.Identity;
+        spot.rotation = Quat.Euler(0, yaw, 0);
         _w.Player.Teleport(spot);
         _w.World.Step(5);
     }
@@ -43,8 +43,8 @@ public sealed class HallObstacleTests : IDisposable
     [Fact]
     public void Walking_off_the_stage_stops_at_its_edge()
     {
-        float front = HallObstacles.StageCentre.Z + HallObstacles.StageSize.Z / 2f;
-        Place(new Vector3(HallObstacles.StageCentre.X, HallObstacles.StageHeight, front - 2.5f));
+        float front = HallObstacles.StageFront;
+        Place(new Vector3(HallObstacles.StageCentre.X, HallObstacles.StageHeight, front + 2.5f), yaw: 180f);
         Assert.True(_w.Position.Y > HallObstacles.StageHeight - 0.05f, $"the character is not on the stage: {_w.Position}");
         bool stopped = false;
         _w.Devices.Press(KeyCode.W);
@@ -54,11 +54,11 @@ public sealed class HallObstacleTests : IDisposable
             stopped |= _w.Animator.GetCurrentAnimatorStateInfo(0).IsName("WalkLedgeStop");
         }
         Assert.True(stopped, "the character never stopped at the edge");
-        Assert.True(_w.Position.Y > HallObstacles.StageHeight - 0.05f && _w.Position.Z < front, $"the character walked off the stage to {_w.Position}");
+        Assert.True(_w.Position.Y > HallObstacles.StageHeight - 0.05f && _w.Position.Z > front, $"the character walked off the stage to {_w.Position}");
         _w.Devices.ReleaseAll();
 
         // stepping back leaves the edge
         _w.Hold(KeyCode.S, 1.5);
-        Assert.True(_w.Position.Z < front - 1f, $"stepping back from the edge left the character at {_w.Position}");
+        Assert.True(_w.Position.Z > front + 1f, $"stepping back from the edge left the character at {_w.Position}");
     }
 }

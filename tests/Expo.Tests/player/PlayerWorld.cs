@@ -13,6 +13,9 @@ public sealed class PlayerWorld : IDisposable
             SettingsAssets.Load<AvatarsSettings>("avatars").Init();
             SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio").Init();
         });
+        // the crowd wanders at random: the character's tests walk an empty hall
+        var crowd = GameObject.Find("Crowd");
+        if (crowd != null) crowd.SetActive(false);
         Devices.ConnectGamepad(0, "Xbox Wireless Controller");
         World.Step(2);
     }
