@@ -11,7 +11,7 @@ public static class HallScene
 
         var player = HallPlayer.Build(new Vector3(0, 0, -10f));
         var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
-        CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
+        var cameraHud = CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.intensity = 0.85f;
@@ -38,7 +38,7 @@ public static class HallScene
         Solid("Wall West", cube, wall, new Vector3(-HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
 
         foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
-        HallBooths.AddNavigation();
+        var boothNames = HallBooths.AddNavigation();
         HallExhibits.Build(HallBooths.All, SettingsAssets.Load<HallExhibitsSettings>("exhibits"));
         HallCrowd.Build(HallWidth, HallDepth);
         HallVideoScreens.Build(HallBooths.All, SettingsAssets.Load<HallVideoSettings>("videos"));
@@ -47,6 +47,10 @@ public static class HallScene
         ray._interactMaxRange = 12f;
         TouchControlsContent.AddIfMobile();
         HallHud.Add();
+        // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too
+        var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
+        overlay.CanvasesToHide.Add(cameraHud.GetComponent<Canvas>());
+        overlay.CanvasesToHide.Add(boothNames);
     }
 
     private static void Booth(string name, Vector3 at, Color color, Mesh cube)
