@@ -42,4 +42,26 @@ public class HallOverlaysTests
         Assert.True(Drawn(hall, crosshair));
         Assert.True(BoothNamesDrawn(hall));
     }
+
+    [Fact]
+    public void The_first_visits_tutorial_hides_the_hud_and_keeps_its_keys_until_it_is_closed()
+    {
+        using var hall = new HallWorld(closeTutorial: false);
+        var tutorial = Assert.Single(EngineObject.FindObjectsOfType<TurorialPanel>());
+        Assert.True(tutorial.Popup!.isOpen);
+        Assert.False(hall.Ui._ingameMenu!.activeSelf);
+        // the avatar coming in under the tutorial does not take the keys from it
+        hall.World.Step(3);
+        Assert.Equal(ControllerScheme.InGameMenu, InputTransmitter.Instance.activeScheme);
+
+        hall.World.Tap(KeyCode.F);
+        hall.World.Step(2);
+        Assert.True(hall.SearchPanel == null || !hall.SearchPanel.gameObject.activeInHierarchy, "F opened the booth search over the tutorial");
+
+        hall.Ui.ShowIngamePanel();
+        hall.World.Step(3);
+        Assert.True(hall.Ui._ingameMenu!.activeSelf);
+        Assert.Equal(ControllerScheme.Character, InputTransmitter.Instance.activeScheme);
+        hall.OpenSearch();
+    }
 }
