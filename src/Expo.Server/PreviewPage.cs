@@ -19,12 +19,9 @@ public static class PreviewPage
         string title = html.Encode(string.IsNullOrWhiteSpace(link.Title) ? options.AppName : link.Title);
         string appLink = html.Encode(AppLink(link.Link, options.AppScheme));
         string shortText = html.Encode(shortLink);
-        string picture = link.PictureType is null ? "" : $"""
-                <img src="{html.Encode(shortLink + "/picture")}" alt="{title}">
-            """;
-        string ogImage = link.PictureType is null ? "" : $"""
-              <meta property="og:image" content="{html.Encode(shortLink + "/picture")}">
-            """;
+        string pictureAddress = html.Encode(shortLink + "/picture");
+        string picture = link.PictureType is null ? "" : $"<p><img src=\"{pictureAddress}\" alt=\"{title}\"></p>";
+        string ogImage = link.PictureType is null ? "" : $"<meta property=\"og:image\" content=\"{pictureAddress}\">";
         return $"""
             <!DOCTYPE html>
             <html lang="en">
@@ -34,7 +31,8 @@ public static class PreviewPage
               <title>{title} – {app}</title>
               <meta property="og:title" content="{title}">
               <meta property="og:description" content="Visit this booth in {app}">
-            {ogImage}  <style>
+              {ogImage}
+              <style>
                 body {"{"} font-family: sans-serif; max-width: 42rem; margin: 2rem auto; padding: 0 1rem; color: #222; {"}"}
                 img {"{"} max-width: 100%; border-radius: 6px; {"}"}
                 a.open {"{"} display: inline-block; padding: .8rem 1.4rem; background: #1b6ac9; color: #fff; border-radius: 6px; text-decoration: none; {"}"}
@@ -44,7 +42,8 @@ public static class PreviewPage
             <body>
               <h1>{title}</h1>
               <p>Someone shared this booth of {app} with you.</p>
-            {picture}  <p><a class="open" href="{appLink}">Open in {app}</a></p>
+              {picture}
+              <p><a class="open" href="{appLink}">Open in {app}</a></p>
               <p>The button opens the booth in {app} when the app is installed on this device. You can also start
               the app with the link: <code>--link {shortText}</code></p>
             </body>

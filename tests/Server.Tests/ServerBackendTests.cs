@@ -31,6 +31,7 @@ public sealed class ServerBackendTests
         string? branded = await underPrefix.CreateShortLinkAsync(new ShortLinkRequest(BoothLink));
         Assert.Matches("^https://brivora\\.link/[A-Za-z0-9_-]{16}$", branded);
         Assert.Equal(BoothLink, await underPrefix.ResolveLinkAsync(branded!));
+        Assert.Equal(BoothLink, await underPrefix.ResolveLinkAsync(new Uri(server.Address, branded![^16..]).ToString()));
         Assert.Equal(BoothLink, await underPrefix.ResolveLinkAsync(BoothLink));
     }
 

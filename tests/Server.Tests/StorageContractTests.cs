@@ -97,16 +97,32 @@ public abstract class StorageContractTests<TStorage> : IClassFixture<TStorage> w
         Assert.Equal(1000, await Server.Store.CountEventsAsync(name, default));
     }
 
-    private async Task<LinkRecord> CreateAsync(CreateLinkRequest request)
+    [SkippableFact]
+    public async Task Two_instances_started_together_on_one_empty_store_serve_what_either_stored()
     {
-        var response = await Server.Http.PostAsJsonAsync("/v1/links", request);
+        var settings = _storage.FreshSettings();
+        var starting = Enumerable.Range(0, 2).Select(_ => Task.Run(() => new ExpoServer(settings))).ToArray();
+        using var first = await starting[0];
+        using var second = await starting[1];
+
+        var record = await CreateAsync(new CreateLinkRequest { Link = BoothLink, Title = "Booth 7" }, first);
+        Assert.Equal(BoothLink, (await second.Http.GetFromJsonAsync<LinkRecord>("/v1/links/" + record.Code))!.Link);
+
+        var batch = Batch("shared_" + Guid.NewGuid().ToString("N"), 0, 10);
+        Assert.Equal(10, (await PostEventsAsync(batch, first)).Accepted);
+        Assert.Equal(10, (await PostEventsAsync(batch, second)).Duplicates);
+    }
+
+    private async Task<LinkRecord> CreateAsync(CreateLinkRequest request, ExpoServer? server = null)
+    {
+        var response = await (server ?? Server).Http.PostAsJsonAsync("/v1/links", request);
         Assert.Equal(HttpStatusCode.Created, response.StatusCode);
         return (await response.Content.ReadFromJsonAsync<LinkRecord>())!;
     }
 
-    private async Task<EventBatchResult> PostEventsAsync(EventBatch batch)
+    private async Task<EventBatchResult> PostEventsAsync(EventBatch batch, ExpoServer? server = null)
     {
-        var response = await Server.Http.PostAsJsonAsync("/v1/events", batch);
+        var response = await (server ?? Server).Http.PostAsJsonAsync("/v1/events", batch);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return (await response.Content.ReadFromJsonAsync<EventBatchResult>())!;
     }

@@ -118,23 +118,41 @@ internal sealed class AnalyticsOutbox : IDisposable
     {
         var batch = ReadBatch(db);
         if (batch.Count == 0) return Timeout.InfiniteTimeSpan;
-        var result = await _sink.DeliverAsync(batch.Select(row => row.Event).ToList(), _stop.Token);
+        var failure = await DeliverAsync(db, batch);
+        if (failure is null)
+        {
+            if (_backOff.Failures > 0) Debug.Log($"analytics: delivering to {_sinkName} again after {_backOff.Failures} failed tries");
+            _backOff.Succeeded();
+            _lastFailure = null;
+            return null;
+        }
+        var wait = _backOff.Failed();
+        ReportFailure($"cannot deliver to {_sinkName} ({failure}); events stay in the outbox, next try in {wait.TotalSeconds:0.#} s");
+        return wait;
+    }
+
+    /// <summary>
+    /// Delivers <paramref name="rows"/>, deleting what was delivered. A refused batch is split in halves until
+    /// the refused events are found alone, so one bad event cannot hold back the good ones beside it; those
+    /// are kept, marked with the reason. Returns why the rest must wait, or null when nothing must.
+    /// </summary>
+    private async Task<string?> DeliverAsync(SqliteConnection db, List<OutboxRow> rows)
+    {
+        var result = await _sink.DeliverAsync(rows.Select(row => row.Event).ToList(), _stop.Token);
         switch (result.Outcome)
         {
             case SinkOutcome.Delivered:
-                RemoveDelivered(db, batch);
-                if (_backOff.Failures > 0) Debug.Log($"analytics: delivering to {_sinkName} again after {_backOff.Failures} failed tries");
-                _backOff.Succeeded();
-                _lastFailure = null;
+                RemoveDelivered(db, rows);
                 return null;
+            case SinkOutcome.Rejected when rows.Count > 1:
+                int half = rows.Count / 2;
+                return await DeliverAsync(db, rows[..half]) ?? await DeliverAsync(db, rows[half..]);
             case SinkOutcome.Rejected:
-                MarkRejected(db, batch, result.Reason);
-                Debug.LogError($"analytics: {_sinkName} refused a batch of {batch.Count} events ({result.Reason}); they are kept in the outbox, marked refused");
+                MarkRejected(db, rows, result.Reason);
+                Debug.LogError($"analytics: {_sinkName} refused event '{rows[0].Event.Name}' ({result.Reason}); it is kept in the outbox, marked refused");
                 return null;
             default:
-                var wait = _backOff.Failed();
-                ReportFailure($"cannot deliver to {_sinkName} ({result.Reason}); events stay in the outbox, next try in {wait.TotalSeconds:0.#} s");
-                return wait;
+                return result.Reason;
         }
     }
 

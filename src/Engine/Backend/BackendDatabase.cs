@@ -34,14 +34,46 @@ internal static class BackendDatabase
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    /// <summary>Opens the file in <paramref name="folder"/>, creating the folder and the tables when missing.</summary>
+    /// <summary>
+    /// Opens the file in <paramref name="folder"/>, creating the folder and the tables when missing. A file
+    /// that is not a database (or is damaged) is kept aside under a dated name and a fresh one is started,
+    /// so a bad file cannot stop analytics and links for good.
+    /// </summary>
     public static SqliteConnection Open(string folder)
     {
         Directory.CreateDirectory(folder);
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PathIn(folder), Pooling = false }.ToString());
-        connection.Open();
         try
         {
+            return OpenAndPrepare(folder);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            // The outbox and a link request may both find the damage; only one may move the file, and the
+            // other must then use the fresh one rather than move it too.
+            lock (RecoveryGate)
+            {
+                try { return OpenAndPrepare(folder); }
+                catch (SqliteException again) when (IsDamage(again)) { }
+                string aside = SetAside(PathIn(folder));
+                Debug.LogError($"backend data file '{PathIn(folder)}' is damaged ({e.Message}); kept as '{aside}', starting a fresh one");
+                return OpenAndPrepare(folder);
+            }
+        }
+    }
+
+    private static readonly object RecoveryGate = new();
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static SqliteConnection OpenAndPrepare(string folder)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PathIn(folder), Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
             Execute(connection, "PRAGMA busy_timeout=5000; PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
             Execute(connection, Schema);
             return connection;
@@ -51,6 +83,15 @@ internal static class BackendDatabase
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Moves the file and its journal files to a dated name beside it; returns that name.</summary>
+    private static string SetAside(string file)
+    {
+        string aside = $"{file}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+            if (File.Exists(file + suffix)) File.Move(file + suffix, aside + suffix);
+        return aside;
     }
 
     public static void Execute(SqliteConnection connection, string sql)

@@ -16,6 +16,7 @@ public sealed class ServerBackend : IBackendClient
 
     private readonly string _folder;
     private readonly string _prefix;
+    private readonly string _serverHome;
     private readonly HttpClient _http;
     private readonly AnalyticsOutbox _outbox;
 
@@ -25,7 +26,8 @@ public sealed class ServerBackend : IBackendClient
     {
         _folder = folder;
         var baseAddress = new Uri(server.GetLeftPart(UriPartial.Path).TrimEnd('/') + "/");
-        _prefix = uriPrefix.Trim().Length > 0 ? uriPrefix.Trim() : baseAddress.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        _serverHome = baseAddress.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        _prefix = uriPrefix.Trim().Length > 0 ? uriPrefix.Trim() : _serverHome;
         _http = new HttpClient { BaseAddress = baseAddress, Timeout = RequestTimeout };
         _outbox = new AnalyticsOutbox(folder, new ServerAnalyticsSink(_http), $"the expo server at {baseAddress}", backOff);
     }
@@ -52,7 +54,10 @@ public sealed class ServerBackend : IBackendClient
 
     public async Task<string?> ResolveLinkAsync(string link)
     {
-        switch (ShortLinkAddress.Match(link, _prefix, out string code))
+        // The server's preview page names its own address, so a link copied from there counts too.
+        var kind = ShortLinkAddress.Match(link, _prefix, out string code);
+        if (kind == ShortLinkAddress.Kind.NotShort) kind = ShortLinkAddress.Match(link, _serverHome, out code);
+        switch (kind)
         {
             case ShortLinkAddress.Kind.NotShort: return link;
             case ShortLinkAddress.Kind.Malformed:

@@ -4,11 +4,15 @@ namespace Brivora.Engine.Tests.Backend;
 
 public class AnalyticsOutboxTests
 {
-    /// <summary>Answers each delivery with the next scripted outcome (then Delivered), recording what it was given.</summary>
+    /// <summary>
+    /// Answers each delivery with the next scripted outcome, then with <see cref="Judge"/>'s (Delivered when
+    /// it has none), recording what it was given.
+    /// </summary>
     private sealed class ScriptedSink : IAnalyticsSink
     {
         private readonly Queue<SinkResult> _answers;
         public readonly List<(DateTime At, string[] Ids)> Calls = new();
+        public Func<IReadOnlyList<AnalyticsEvent>, SinkResult> Judge = _ => SinkResult.Delivered;
 
         public ScriptedSink(params SinkResult[] answers) { _answers = new Queue<SinkResult>(answers); }
 
@@ -18,7 +22,7 @@ public class AnalyticsOutboxTests
             {
                 Calls.Add((DateTime.UtcNow, batch.Select(e => e.Id).ToArray()));
                 BodySizes.Add(ServerAnalyticsSink.Serialize(batch).Length);
-                return Task.FromResult(_answers.Count > 0 ? _answers.Dequeue() : SinkResult.Delivered);
+                return Task.FromResult(_answers.Count > 0 ? _answers.Dequeue() : Judge(batch));
             }
         }
 
@@ -53,7 +57,7 @@ public class AnalyticsOutboxTests
     }
 
     [Fact]
-    public async Task Events_written_before_a_stop_go_out_after_the_next_start_and_refused_ones_stay_marked()
+    public async Task Events_written_before_a_stop_go_out_after_the_next_start_and_only_refused_ones_stay_behind_marked()
     {
         using var folder = new TempFolder();
         using var logs = new LogCapture();
@@ -66,16 +70,23 @@ public class AnalyticsOutboxTests
         }
         Assert.Equal(450, EmbeddedBackendTests.Count(folder.Path, "outbox"));
 
-        var online = new ScriptedSink(SinkResult.Delivered, SinkResult.Rejected("400 bad event"));
+        // A receiver that refuses any batch holding one of three events: the other 447 must still arrive.
+        var bad = new HashSet<string> { events[250].Id, events[251].Id, events[430].Id };
+        var online = new ScriptedSink { Judge = batch => batch.Any(e => bad.Contains(e.Id)) ? SinkResult.Rejected("400 bad event") : SinkResult.Delivered };
+        var delivered = new List<string>();
         using (var outbox = new AnalyticsOutbox(folder.Path, online, "test sink", CappedBackOff.Default()))
-            await Eventually.True(() => { lock (online.Calls) return online.Calls.Count == 3; }, "three batches");
+            await Eventually.True(() => EmbeddedBackendTests.Count(folder.Path, "outbox") == 3
+                && EmbeddedBackendTests.Query(folder.Path, "SELECT count(*), '' FROM outbox WHERE rejected IS NULL")[0].Item1 == "0", "the good events delivered");
 
-        Assert.Equal(events.Select(e => e.Id), online.Calls.SelectMany(c => c.Ids));
-        Assert.Equal(new[] { 200, 200, 50 }, online.Calls.Select(c => c.Ids.Length));
+        lock (online.Calls)
+            foreach (var call in online.Calls)
+                if (!call.Ids.Any(bad.Contains)) delivered.AddRange(call.Ids);
+        Assert.Equal(events.Select(e => e.Id).Where(id => !bad.Contains(id)), delivered);
+        Assert.All(online.Calls, c => Assert.True(c.Ids.Length <= AnalyticsOutbox.BatchSize));
         var kept = EmbeddedBackendTests.Query(folder.Path, "SELECT id, rejected FROM outbox ORDER BY seq");
-        Assert.Equal(online.Calls[1].Ids, kept.Select(r => r.Item1));
+        Assert.Equal(bad.Order(), kept.Select(r => r.Item1).Order());
         Assert.All(kept, r => Assert.Equal("400 bad event", r.Item2));
-        Assert.Contains(logs.Errors, e => e.Contains("refused a batch of 200 events (400 bad event)"));
+        Assert.Equal(3, logs.Errors.Count(e => e.Contains("refused event 'e25") || e.Contains("refused event 'e430'")));
     }
 
     [Fact]

@@ -100,6 +100,26 @@ public class EmbeddedBackendTests
         Assert.Contains(logs.Errors, e => e.Contains("dropped") && e.Contains(reason));
     }
 
+    [Fact]
+    public async Task A_damaged_data_file_is_kept_aside_and_a_fresh_one_records_links_and_events()
+    {
+        using var folder = new TempFolder();
+        byte[] garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(Path.Combine(folder.Path, "backend.db"), garbage);
+        using var logs = new LogCapture();
+        using (var backend = new EmbeddedBackend(folder.Path, Prefix))
+        {
+            Assert.Equal(DependencyStatus.Available, await backend.CheckAndFixDependenciesAsync());
+            string? shortLink = await backend.CreateShortLinkAsync(new ShortLinkRequest(BoothLink));
+            Assert.Equal(BoothLink, await backend.ResolveLinkAsync(shortLink!));
+            backend.LogEvent("booth_visit", new AnalyticsParameter("booth_id", "7"));
+            await Eventually.True(() => Count(folder.Path, "events") == 1, "the event in the fresh file");
+        }
+        string kept = Assert.Single(Directory.GetFiles(folder.Path, "backend.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(garbage, File.ReadAllBytes(kept));
+        Assert.Single(logs.Errors, e => e.Contains("is damaged") && e.Contains(kept));
+    }
+
     internal static long Count(string folder, string table) =>
         Query(folder, $"SELECT count(*), '' FROM {table}").Select(r => long.Parse(r.Item1)).Single();
 
