@@ -38,7 +38,7 @@ public sealed class ServerBackendTests
     [Fact]
     public async Task With_the_server_down_links_fail_with_a_reason_and_events_wait_for_its_return()
     {
-        using var logs = new LogLines();
+        using var logs = new LogCapture();
         int port = LoopbackPort.Free();
         using var client = new TempFolder();
         using var backend = new ServerBackend(new Uri($"http://127.0.0.1:{port}"), client.Path, "",
@@ -46,11 +46,11 @@ public sealed class ServerBackendTests
 
         Assert.Null(await backend.CreateShortLinkAsync(new ShortLinkRequest(BoothLink)));
         Assert.Null(await backend.ResolveLinkAsync($"http://127.0.0.1:{port}/AAAAAAAAAAAAAAAA"));
-        Assert.True(logs.Contains("not made: Connection refused"), string.Join("\n", logs.All()));
+        Assert.True(logs.Contains("not made: Connection refused"), string.Join("\n", logs.Lines.Select(l => l.Message)));
         for (int n = 0; n < 250; n++) backend.LogEvent("while_down", new AnalyticsParameter("n", n));
         await backend.OutboxWrittenAsync();
         await Task.Delay(300);
-        Assert.Single(logs.All(), l => l.Contains("analytics: cannot deliver"));
+        Assert.Single(logs, l => l.Message.Contains("analytics: cannot deliver"));
 
         using var data = new TempFolder();
         using var server = new ExpoServer(SqliteIn(data), port);
@@ -58,20 +58,4 @@ public sealed class ServerBackendTests
         Assert.Null(await backend.ResolveLinkAsync($"http://127.0.0.1:{port}/AAAAAAAAAAAAAAAA"));
         Assert.True(logs.Contains("answered 404 unknown link code"));
     }
-}
-
-/// <summary>Collects engine log lines while alive.</summary>
-internal sealed class LogLines : IDisposable
-{
-    private readonly List<string> _lines = new();
-
-    public LogLines() => Debug.MessageLogged += OnMessage;
-
-    private void OnMessage(LogLevel level, string message) { lock (_lines) _lines.Add(message); }
-
-    public bool Contains(string text) { lock (_lines) return _lines.Any(l => l.Contains(text)); }
-
-    public List<string> All() { lock (_lines) return _lines.ToList(); }
-
-    public void Dispose() => Debug.MessageLogged -= OnMessage;
 }

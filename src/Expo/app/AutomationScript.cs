@@ -15,6 +15,7 @@ public static class AutomationScript
         ["wait-seconds"] = (1, 1),
         ["key"] = (1, 1),
         ["hold"] = (2, 2),
+        ["pad"] = (1, 1),
         ["click"] = (2, 2),
         ["press"] = (1, 1),
         ["move"] = (2, 2),
@@ -64,6 +65,8 @@ public static class AutomationScript
                 throw Fail(n, raw, "expects pixel coordinates X Y");
             case "key" or "hold" when !TryKey(args[0], out _):
                 throw Fail(n, raw, $"unknown key '{args[0]}'");
+            case "pad" when !TryPadButton(args[0], out _):
+                throw Fail(n, raw, $"unknown gamepad button '{args[0]}' (South, East, West, North, DpadUp, DpadDown, Start...)");
         }
     }
 
@@ -77,6 +80,9 @@ public static class AutomationScript
     /// <summary>A key by its engine name, case-insensitive (Escape, Space, A, Alpha1, Mouse0...).</summary>
     public static bool TryKey(string name, out KeyCode key) =>
         Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && !int.TryParse(name, out _);
+
+    public static bool TryPadButton(string name, out GamepadButton button) =>
+        Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);
 
     private static FormatException Fail(int line, string text, string why) => new($"script line {line} ({text}): {why}");
 }

@@ -8,11 +8,16 @@ using System.Globalization;
 public sealed class ScriptRunner
 {
     public const float ExpectTimeoutSeconds = 10f;
+    /// <summary>The script's gamepad reads as this family of controller, so prompts and icons pick one.</summary>
+    public const string ScriptPadName = "Xbox Wireless Controller";
 
     private readonly EngineHost _host;
     private readonly List<ScriptCommand> _commands;
     private readonly List<string> _log = new();
     private readonly List<(KeyCode Key, int FromFrame, int UntilFrame)> _timedKeys = new();
+    private readonly List<(GamepadButton Button, int Frame)> _padTaps = new();
+    /// <summary>Set by the first pad command: from then on slot 0 holds the script's gamepad.</summary>
+    private bool _padPlugged;
     private readonly System.Text.StringBuilder _typed = new();
     private Vector2? _mouse;
     private Vector2? _injectedMouse;
@@ -51,6 +56,16 @@ public sealed class ScriptRunner
             state.MousePosition = m;
             state.MousePresent = true;
             _injectedMouse = m;
+        }
+        if (_padPlugged)
+        {
+            var pad = state.Gamepads[0];
+            pad.Connected = true;
+            pad.Name = ScriptPadName;
+            _padTaps.RemoveAll(t => t.Frame < frame);
+            Array.Clear(pad.Buttons);
+            foreach (var (button, at) in _padTaps)
+                if (at == frame) pad[button] = true;
         }
         if (_typed.Length > 0)
         {
@@ -91,6 +106,15 @@ public sealed class ScriptRunner
             case "key":
                 Tap(Key(c.Args[0]), frames: 1);
                 return true;
+            case "pad":
+            {
+                AutomationScript.TryPadButton(c.Args[0], out var button);
+                _padPlugged = true;
+                int f = Time.frameCount;
+                _padTaps.Add((button, f + 1));
+                _waitUntilFrame = f + 2;
+                return true;
+            }
             case "hold":
                 Tap(Key(c.Args[0]), int.Parse(c.Args[1], CultureInfo.InvariantCulture));
                 return true;

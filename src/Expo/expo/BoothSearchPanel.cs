@@ -121,6 +121,16 @@ public sealed class BoothSearchPanel : UiPanel
         else KeepSelectedLineInView();
     }
 
+    // A gamepad taking over gives focus to the panel's first control: the line the visitor is on, not
+    // the top of the list, so picking up the pad mid-list does not jump back.
+    protected override void LateUpdate()
+    {
+        var selected = HallSelection();
+        if (selected == null || _strapsParent == null || selected!.transform.parent != _strapsParent!.transform) return;
+        var line = selected.GetComponent<Button>();
+        if (line != null) firstSelectedUiElement = line;
+    }
+
     // keyboard and gamepad visitors walk the list past its visible part: the list scrolls to the chosen line
     private void KeepSelectedLineInView()
     {

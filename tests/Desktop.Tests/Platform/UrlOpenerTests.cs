@@ -51,21 +51,13 @@ public class UrlOpenerTests
     [Fact]
     public void Refused_and_failing_opens_are_logged_and_start_nothing_more()
     {
-        var messages = new List<(LogLevel, string)>();
-        void Capture(LogLevel level, string message) => messages.Add((level, message));
-        Debug.MessageLogged += Capture;
-        try
-        {
-            int starts = 0;
-            new UrlOpener(_ => { starts++; return null; }, OSPlatform.Linux).Open("file:///etc/passwd");
-            Assert.Equal(0, starts);
-            new UrlOpener(_ => throw new System.ComponentModel.Win32Exception("xdg-open not found"), OSPlatform.Linux).Open("https://brivora.example");
-        }
-        finally
-        {
-            Debug.MessageLogged -= Capture;
-        }
-        Assert.Contains(messages, m => m.Item1 == LogLevel.Warning && m.Item2.Contains("only http and https"));
-        Assert.Contains(messages, m => m.Item1 == LogLevel.Error && m.Item2.Contains("xdg-open not found"));
+        using var messages = new LogCapture();
+        int starts = 0;
+        new UrlOpener(_ => { starts++; return null; }, OSPlatform.Linux).Open("file:///etc/passwd");
+        Assert.Equal(0, starts);
+        new UrlOpener(_ => throw new System.ComponentModel.Win32Exception("xdg-open not found"), OSPlatform.Linux).Open("https://brivora.example");
+
+        Assert.True(messages.Logged(LogLevel.Warning, "only http and https"));
+        Assert.True(messages.Logged(LogLevel.Error, "xdg-open not found"));
     }
 }

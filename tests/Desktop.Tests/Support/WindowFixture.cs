@@ -15,12 +15,11 @@ public sealed class WindowFixture : IDisposable
 
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread? _thread;
-    private readonly ConcurrentQueue<(LogLevel level, string message)> _log = new();
+    private readonly LogCapture _log = new();
     private RaylibPlatform? _platform;
 
     public WindowFixture()
     {
-        Debug.MessageLogged += OnLog;
         if (!DisplayProbe.HasDisplay(out string reason))
         {
             SkipReason = reason;
@@ -29,17 +28,17 @@ public sealed class WindowFixture : IDisposable
         _thread = new Thread(() => { foreach (var work in _work.GetConsumingEnumerable()) work(); }) { Name = "GL", IsBackground = true };
         _thread.Start();
         Run(() => _platform = new RaylibPlatform(new RaylibPlatformOptions { Width = Width, Height = Height, Resizable = false, Title = "Brivora desktop tests" }));
-        StartupLog = _log.ToList();
+        StartupLog = _log.Lines;
     }
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public string? SkipReason { get; }
 
     /// <summary>What opening the window logged (raylib's warnings included).</summary>
-    public IReadOnlyList<(LogLevel level, string message)> StartupLog { get; } = [];
+    public IReadOnlyList<(LogLevel Level, string Message)> StartupLog { get; } = [];
 
     /// <summary>Everything the engine logged since the fixture started.</summary>
-    public IReadOnlyCollection<(LogLevel level, string message)> Log => _log;
+    public LogCapture Log => _log;
 
     /// <summary>Runs <paramref name="work"/> on the window's thread and waits for it.</summary>
     public T Run<T>(Func<RaylibPlatform, T> work) => Run(() => work(_platform ?? throw new InvalidOperationException("the window did not open")));
@@ -71,8 +70,6 @@ public sealed class WindowFixture : IDisposable
         return result;
     }
 
-    private void OnLog(LogLevel level, string message) => _log.Enqueue((level, message));
-
     public void Dispose()
     {
         if (_thread != null)
@@ -81,7 +78,7 @@ public sealed class WindowFixture : IDisposable
             _work.CompleteAdding();
             _thread.Join();
         }
-        Debug.MessageLogged -= OnLog;
+        _log.Dispose();
     }
 }
 

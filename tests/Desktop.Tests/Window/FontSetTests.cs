@@ -29,8 +29,8 @@ public sealed class FontSetTests : IDisposable
         Assert.Equal([FontFiles.DejaVu], faces);
         Assert.Equal(0, alefFace); // DejaVu's own alef stands in for the broken Arabic face
         Assert.True(width > 0);
-        Assert.Contains(_window.Log, m => m.level == LogLevel.Error && m.message.Contains("missing.ttf"));
-        Assert.Contains(_window.Log, m => m.level == LogLevel.Error && m.message.Contains("broken.ttf") && m.message.Contains("not a TrueType"));
+        Assert.Contains(_window.Log, m => m.Level == LogLevel.Error && m.Message.Contains("missing.ttf"));
+        Assert.Contains(_window.Log, m => m.Level == LogLevel.Error && m.Message.Contains("broken.ttf") && m.Message.Contains("not a TrueType"));
     }
 
     [SkippableFact]
@@ -50,7 +50,7 @@ public sealed class FontSetTests : IDisposable
         });
 
         Assert.Equal([FontFiles.DejaVu], faces);
-        Assert.Contains(_window.Log, m => m.level == LogLevel.Error && m.message.Contains("damaged.ttf") && m.message.Contains("inverted box"));
+        Assert.Contains(_window.Log, m => m.Level == LogLevel.Error && m.Message.Contains("damaged.ttf") && m.Message.Contains("inverted box"));
     }
 
     [SkippableFact]
@@ -65,7 +65,7 @@ public sealed class FontSetTests : IDisposable
         Assert.Equal(1, faces);
         Assert.True(latin > 0);
         Assert.Equal(question, unknown);
-        Assert.Contains(_window.Log, m => m.level == LogLevel.Error && m.message.Contains("built-in ASCII font"));
+        Assert.Contains(_window.Log, m => m.Level == LogLevel.Error && m.Message.Contains("built-in ASCII font"));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -126,7 +126,7 @@ public class ResourceUpdateTests
         frame.Meshes.Add(new MeshDraw { Mesh = PrimitiveMeshes.Cube(0.5f), Material = null!, World = Matrix4x4.Identity });
         var capture = _window.RenderAndCapture(frame);
 
-        Assert.Contains(_window.Log, m => m.level == LogLevel.Error && m.message.Contains("'broken'") && m.message.Contains("index 7"));
+        Assert.Contains(_window.Log, m => m.Level == LogLevel.Error && m.Message.Contains("'broken'") && m.Message.Contains("index 7"));
         // a draw without a material still shows, white and lit
         Assert.True(Pixels.Brightness(capture.At(WindowFixture.Width / 2, WindowFixture.Height / 2)) > 300);
     }

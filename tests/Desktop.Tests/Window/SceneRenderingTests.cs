@@ -85,8 +85,8 @@ public class SceneRenderingTests
     public void Opening_baked_every_font_without_errors()
     {
         Skip.If(_window.SkipReason != null, _window.SkipReason);
-        Assert.DoesNotContain(_window.StartupLog, m => m.message.Contains("Failed to package character"));
-        Assert.DoesNotContain(_window.StartupLog, m => m.level != LogLevel.Info);
+        Assert.DoesNotContain(_window.StartupLog, m => m.Message.Contains("Failed to package character"));
+        Assert.DoesNotContain(_window.StartupLog, m => m.Level != LogLevel.Info);
         var faces = _window.Run(p => ((Brivora.Engine.Desktop.TextRenderer)p.Text).Faces.Select(f => (f.Name, f.Sizes.Count)).ToList());
         Assert.Equal([("DejaVuSans.ttf", 3), ("NotoSansArabic-Regular.ttf", 3)], faces);
     }

@@ -104,6 +104,6 @@ public class SkinningTests
         var mesh = Tube();
         mesh.bindposes = [Matrix4x4.Identity];
         Draw(new MeshDraw { Mesh = mesh, Material = Scenes.Lit(Color.white), World = Matrix4x4.Identity, Skin = [Matrix4x4.Identity] });
-        Assert.Contains(_window.Log, l => l.level == LogLevel.Error && l.message.Contains("outside the 1 it can reach"));
+        Assert.Contains(_window.Log, l => l.Level == LogLevel.Error && l.Message.Contains("outside the 1 it can reach"));
     }
 }

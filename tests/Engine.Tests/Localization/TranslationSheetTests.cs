@@ -53,9 +53,7 @@ public class TranslationSheetTests
     {
         string file = Path.Combine(Path.GetTempPath(), $"brivora-sheet-{Guid.NewGuid():N}.csv");
         File.WriteAllText(file, "Key,English\nHello,Hello\nBye,Bye\n");
-        var messages = new List<(LogLevel, string)>();
-        void Capture(LogLevel level, string message) => messages.Add((level, message));
-        Debug.MessageLogged += Capture;
+        using var messages = new LogCapture();
         string before = LocalizationManager.CurrentLanguage;
         try
         {
@@ -63,11 +61,10 @@ public class TranslationSheetTests
             LocalizationManager.CurrentLanguage = "Arabic";
             Assert.False(LocalizationManager.SheetHasCurrentLanguage);
             Assert.Null(LocalizationManager.GetTranslation("Hello"));
-            Assert.Single(messages, m => m.Item1 == LogLevel.Error && m.Item2.Contains("has no Arabic column"));
+            Assert.Single(messages.Errors, m => m.Contains("has no Arabic column"));
         }
         finally
         {
-            Debug.MessageLogged -= Capture;
             LocalizationManager.CurrentLanguage = before;
             LocalizationManager.SetTerms([]);
             File.Delete(file);

@@ -66,6 +66,19 @@ public class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_pad_command_plugs_a_gamepad_in_and_taps_its_button_for_one_frame()
+    {
+        var seen = new List<(bool Plugged, bool South)>();
+        void Watch() => seen.Add((Input.IsGamepadConnected(0), Input.GetGamepadButton(0, GamepadButton.South)));
+        _host.FrameEnded += Watch;
+        Run("wait-frames 2", "pad South", "wait-frames 3");
+        _host.FrameEnded -= Watch;
+        Assert.Equal(1, seen.Count(s => s.South));
+        Assert.True(seen[^1].Plugged);
+        Assert.Throws<FormatException>(() => AutomationScript.Parse(new[] { "pad Trigger" }));
+    }
+
+    [Fact]
     public void A_screenshot_is_written_as_png()
     {
         string file = Path.Combine(Path.GetTempPath(), $"brivora-shot-{Guid.NewGuid():N}.png");

@@ -90,6 +90,10 @@ public class BoothSearchTests : IDisposable
         Assert.Equal("Booth Solar Futures", HallWorld.Selected?.name);
         _hall.PadButton(GamepadButton.DpadDown);
         Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
+        _hall.PadButton(GamepadButton.DpadDown);
+        Assert.Equal("Booth Smart Cities", HallWorld.Selected?.name);
+        _hall.PadButton(GamepadButton.DpadUp);
+        Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
         _hall.PadButton(GamepadButton.South);
         AssertAtBooth(2);
         Assert.False(panel.gameObject.activeSelf);
@@ -100,6 +104,20 @@ public class BoothSearchTests : IDisposable
         Assert.False(panel.gameObject.activeSelf);
         AssertAtBooth(2);
         Assert.Equal(ControllerScheme.Character, InputTransmitter.Instance.activeScheme);
+    }
+
+    [Fact]
+    public void Picking_up_a_gamepad_in_the_middle_of_the_list_keeps_the_line_the_visitor_is_on()
+    {
+        _hall.OpenSearch();
+        _hall.World.Tap(KeyCode.DownArrow);
+        _hall.World.Step(3);
+        _hall.World.Tap(KeyCode.DownArrow);
+        _hall.World.Step(3);
+        Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
+        _hall.UseGamepad();
+        Assert.Equal(LastActiveControlModule.Controller, InputManager.Instance.CurrentActiveControlModule);
+        Assert.Equal("Booth Green Mobility", HallWorld.Selected?.name);
     }
 
     [Fact]
@@ -117,5 +135,19 @@ public class BoothSearchTests : IDisposable
 
         _hall.Type("معرض");
         Assert.Equal(new[] { "معرض الفضاء" }, _hall.VisibleLines(panel));
+    }
+
+    [Fact]
+    public void In_the_drone_the_view_itself_goes_to_the_booth_at_eye_height()
+    {
+        CamManager.Instance!.Switch(CamPresets.DroneCam);
+        _hall.World.Step(3);
+        _hall.Teleports.TeleportToPoint("Smart Cities");
+        _hall.World.Step(3);
+        var point = _hall.Point(3).transform;
+        var eye = CamManager.Instance.transform;
+        Assert.True(Vector3.Distance(point.position + new Vector3(0, 1.7f, 0), eye.position) < 0.05f, $"the drone is at {eye.position}");
+        Assert.True(Vector3.Dot(point.forward, eye.forward) > 0.99f, "the drone does not face the booth's way");
+        AssertAtBooth(3);
     }
 }

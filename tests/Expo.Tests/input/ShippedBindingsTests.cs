@@ -45,21 +45,17 @@ public class ShippedBindingsTests
         string dir = Path.Combine(Path.GetTempPath(), "brivora-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "input"));
         File.WriteAllText(Path.Combine(dir, "input", "bindings.txt"), "[actions]\nJump = 16; button; keys=Spacebar\n");
-        var errors = new List<string>();
-        void Capture(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Debug.MessageLogged += Capture;
         try
         {
             using var host = new TestHost(new TestHostSetup { ContentFolder = dir });
             var loaded = ExpoBindings.Load();
 
             Assert.Equal(Shipped.Actions.Count, loaded.Actions.Count);
-            Assert.Contains(errors, e => e.Contains("line 2: action 'Jump': 'Spacebar' is not a key"));
-            Assert.Contains(errors, e => e.Contains("the built-in bindings are used"));
+            Assert.Contains(host.Logs.Errors, e => e.Contains("line 2: action 'Jump': 'Spacebar' is not a key"));
+            Assert.Contains(host.Logs.Errors, e => e.Contains("the built-in bindings are used"));
         }
         finally
         {
-            Debug.MessageLogged -= Capture;
             Directory.Delete(dir, recursive: true);
         }
     }
@@ -69,19 +65,15 @@ public class ShippedBindingsTests
     {
         string dir = Directory.CreateTempSubdirectory("brivora-content-").FullName;
         Directory.CreateDirectory(Path.Combine(dir, "input", "bindings.txt"));
-        var messages = new List<string>();
-        void Capture(LogLevel level, string message) => messages.Add(message);
-        Debug.MessageLogged += Capture;
         try
         {
             using var host = new TestHost(new TestHostSetup { ContentFolder = dir });
             Assert.Equal(Shipped.Actions.Count, ExpoBindings.Load().Actions.Count);
-            Assert.Contains(messages, m => m.Contains("bindings.txt' is a folder, not a file"));
-            Assert.DoesNotContain(messages, m => m.Contains("missing"));
+            Assert.True(host.Logs.Contains("bindings.txt' is a folder, not a file"));
+            Assert.False(host.Logs.Contains("missing"));
         }
         finally
         {
-            Debug.MessageLogged -= Capture;
             Directory.Delete(dir, recursive: true);
         }
     }

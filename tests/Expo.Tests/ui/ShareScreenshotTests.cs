@@ -4,7 +4,7 @@ public class ShareScreenshotTests : IDisposable
 {
     private readonly UiTestWorld _w = new();
     private readonly UIManager _manager;
-    private readonly List<string> _log = new();
+    private readonly LogCapture _log = new();
 
     public ShareScreenshotTests()
     {
@@ -12,14 +12,11 @@ public class ShareScreenshotTests : IDisposable
         PlayerPrefs.SetInt(TutorialViewer.ShownKey, 1);
         _manager = HallHud.Add();
         _w.Scheme(ControllerScheme.Character);
-        Debug.MessageLogged += Record;
     }
-
-    private void Record(LogLevel level, string message) => _log.Add(message);
 
     public void Dispose()
     {
-        Debug.MessageLogged -= Record;
+        _log.Dispose();
         foreach (var f in Directory.GetFiles(AppPaths.PicturesDir, "Brivora Expo*.png")) File.Delete(f);
         _w.Dispose();
     }
@@ -35,8 +32,8 @@ public class ShareScreenshotTests : IDisposable
         EngineHost.Current!.FrameEnded -= Watch;
 
         Assert.True(hiddenWithLogos);
-        Assert.Contains("No Link", _log);
-        Assert.Contains(_log, l => l.Contains("Brivora Expo.png"));
+        Assert.Contains(_log, l => l.Message == "No Link");
+        Assert.True(_log.Contains("Brivora Expo.png"));
         Assert.Equal(GameSetup.SharingMessage, EngineHost.Current!.Platform.Clipboard.GetText());
         Assert.Equal(1f, _manager.m_canvasGroup!.alpha);
         Assert.False(_manager._logosPanel!.activeSelf);
