@@ -7,10 +7,10 @@ namespace Brivora.Benchmarks;
 /// <summary>
 /// Laying out and building the drawing list of a canvas with 2,000 graphics (25 panels in a grid,
 /// each a vertical group of a title and six horizontal rows of images and labels), against a flat
-/// loop that writes the same number of UI draws for precomputed rectangles.
+/// loop that writes the same number of UI draws for precomputed rectangles: a frame in which nothing
+/// changed, and one with a full relayout. Goals: an unchanged frame at most 1.5 times the flat loop, a
+/// full relayout with its drawing list at most 3 times, and no allocation per frame.
 /// </summary>
-// in process: the generated project would look for a csproj named after the assembly
-[InProcess]
 [MemoryDiagnoser]
 public class UiLayoutBenchmark
 {
@@ -99,6 +99,14 @@ public class UiLayoutBenchmark
         foreach (var r in _rects)
             _flat.Add(new UiDraw { Kind = UiDrawKind.Quad, Rect = r, Color = color, Uv = new Rect(0, 0, 1, 1) });
         return _flat.Count;
+    }
+
+    /// <summary>A frame in which nothing on the canvas changed.</summary>
+    [Benchmark]
+    public int UnchangedFrame()
+    {
+        _host!.RunFrame();
+        return _host.LastFrame.Ui.Count;
     }
 
     [Benchmark]

@@ -56,9 +56,13 @@ public sealed class Canvas : Behaviour
     internal override void InternalDisable() => Enabled.Remove(this);
 
     /// <summary>Root canvases and override-sorting canvases in drawing order.</summary>
+    private static readonly List<Canvas> DrawingOrder = new();
+
+    /// <summary>The canvases that draw on their own, in drawing order (one list, refilled each frame, so a frame allocates nothing).</summary>
     internal static List<Canvas> SortedForDrawing()
     {
-        var list = new List<Canvas>(Enabled.Count);
+        var list = DrawingOrder;
+        list.Clear();
         foreach (var c in Enabled)
             if (c.isRootCanvas || c.overrideSorting) list.Add(c);
         list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a._enableOrder.CompareTo(b._enableOrder));

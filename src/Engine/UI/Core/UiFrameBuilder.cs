@@ -8,12 +8,16 @@ namespace Brivora.Engine;
 /// </summary>
 internal static class UiFrameBuilder
 {
+    // one context for every frame: building the drawing list allocates nothing in a steady frame
+    private static readonly UiDrawContext Context = new(new List<UiDraw>());
+
     public static void Build(RenderFrame frame)
     {
         LayoutRebuilder.RebuildPending();
         var events = EventSystem.current;
         events.BeginTargets();
-        var ctx = new UiDrawContext(frame.Ui);
+        var ctx = Context;
+        ctx.Begin(frame.Ui);
         foreach (var canvas in Canvas.SortedForDrawing())
         {
             if (canvas.transform is not RectTransform rt) continue;

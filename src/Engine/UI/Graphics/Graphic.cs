@@ -63,7 +63,15 @@ internal sealed class UiDrawContext
 {
     public UiDrawContext(List<UiDraw> draws) { Draws = draws; }
 
-    public List<UiDraw> Draws { get; }
+    public List<UiDraw> Draws { get; private set; }
+
+    /// <summary>Starts a frame's drawing list.</summary>
+    public void Begin(List<UiDraw> draws)
+    {
+        Draws = draws;
+        Clip = null;
+        Scale = 1f;
+    }
     /// <summary>Scissor rectangle of the masks above the element being drawn (screen pixels), if any.</summary>
     public Rect? Clip;
     public float Scale = 1f;

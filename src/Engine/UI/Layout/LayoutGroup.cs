@@ -90,8 +90,10 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
         AddSettingsToSignature(ref hash);
         // on an axis the group does not size, a child's own size counts: a fitter on it may change it after the group placed it
         bool widths = !ControlsChildSize(0), heights = !ControlsChildSize(1);
-        foreach (var child in transform.Children)
+        var children = transform._children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!IsArranged(child)) continue;
             hash.Add(child.InstanceId);
             var size = ((RectTransform)child).sizeDelta;
