@@ -11,7 +11,6 @@ public sealed class Avatar : EngineObject
     internal readonly Quaternion[] RestModelRotation = new Quaternion[(int)HumanBodyBones.LastBone];
     internal readonly Quaternion[] RestParentModelRotation = new Quaternion[(int)HumanBodyBones.LastBone];
     internal readonly Vector3[] RestParentModelPosition = new Vector3[(int)HumanBodyBones.LastBone];
-    internal readonly Vector3[] RestLocalPosition = new Vector3[(int)HumanBodyBones.LastBone];
 
     private Avatar() { }
 
@@ -45,7 +44,6 @@ public sealed class Avatar : EngineObject
             var parent = t.parent;
             avatar.RestParentModelRotation[i] = parent == null ? Quaternion.Identity : Quaternion.Normalize(rootRotationInverse * parent!.rotation);
             avatar.RestParentModelPosition[i] = parent == null ? Vector3.Zero : Vector3.Transform(parent!.position, toModel);
-            avatar.RestLocalPosition[i] = t.localPosition;
         }
         if (missing.Count > 0)
             Debug.LogWarning($"humanoid rig '{name}' on '{root.name}': bones not found: {string.Join(", ", missing)}");

@@ -17,6 +17,10 @@ internal sealed class ClipBinding
     public readonly Vector3[]? ParentPosition;
     public readonly float HipHeight;
     public readonly int[] FloatParameter;
+    // the tracks' curves in arrays: the sampling loop reads them for every bone every frame
+    private readonly Vector3Curve?[] _position;
+    private readonly QuaternionCurve?[] _rotation;
+    private readonly Vector3Curve?[] _scale;
 
     public ClipBinding(AnimationClip clip, AnimatorSkeleton skeleton, Avatar? avatar, CompiledController? controller)
     {
@@ -26,6 +30,15 @@ internal sealed class ClipBinding
         PositionSlot = new int[tracks.Count];
         RotationSlot = new int[tracks.Count];
         ScaleSlot = new int[tracks.Count];
+        _position = new Vector3Curve?[tracks.Count];
+        _rotation = new QuaternionCurve?[tracks.Count];
+        _scale = new Vector3Curve?[tracks.Count];
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            _position[i] = tracks[i].position;
+            _rotation[i] = tracks[i].rotation;
+            _scale[i] = tracks[i].scale;
+        }
         bool human = clip.humanMotion;
         if (human)
         {
@@ -81,19 +94,19 @@ internal sealed class ClipBinding
 
     public Vector3 Position(int track, float t)
     {
-        var v = Clip.tracks[track].position!.Evaluate(t);
+        var v = _position[track]!.Evaluate(t);
         if (Pre == null) return v;
         return Vector3.Transform(v * HipHeight - ParentPosition![track], Pre[track]);
     }
 
     public Quaternion Rotation(int track, float t)
     {
-        var q = Clip.tracks[track].rotation!.Evaluate(t);
+        var q = _rotation[track]!.Evaluate(t);
         if (Pre == null) return q;
         return Pre[track] * q * Post![track];
     }
 
-    public Vector3 Scale(int track, float t) => Clip.tracks[track].scale!.Evaluate(t);
+    public Vector3 Scale(int track, float t) => _scale[track]!.Evaluate(t);
 
     /// <summary>Root motion is keyed in hip heights in humanoid clips.</summary>
     public float RootScale => Pre == null ? 1f : HipHeight;

@@ -76,4 +76,15 @@ public class EngineModuleTests : IDisposable
         Assert.Equal(2, Order.Count(s => s == "BuildFrame"));
         Assert.Equal(2, _world.Logs.Errors.Count(e => e.Contains("engine module 'RecordingModule' failed in Animate") && e.Contains("broken on purpose")));
     }
+
+    [Fact]
+    public void Every_module_of_the_engine_is_listed_once()
+    {
+        var defined = typeof(EngineModule).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(EngineModule)) && !t.IsAbstract).OrderBy(t => t.Name);
+        var listed = EngineModules.All.Where(m => m != _module).Select(m => m.GetType()).ToList();
+
+        Assert.Equal(defined, listed.OrderBy(t => t.Name));
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+    }
 }

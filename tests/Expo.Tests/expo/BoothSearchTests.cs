@@ -35,6 +35,19 @@ public class BoothSearchTests : IDisposable
         Assert.True(_hall.Ui._ingameMenu!.activeSelf);
     }
 
+    [Fact]
+    public void Enter_in_the_field_moves_to_the_first_line_left_and_a_second_enter_goes_there()
+    {
+        var panel = _hall.OpenSearch();
+        _hall.Type("Lab");
+        _hall.Type("\n");
+        Assert.Equal("Booth Learning Lab", HallWorld.Selected?.name);
+        Assert.True(panel.gameObject.activeSelf);
+        _hall.World.Tap(KeyCode.Return);
+        _hall.World.Step(2);
+        AssertAtBooth(6);
+    }
+
     [Theory]
     [InlineData("a", new[] { "Solar Futures", "Smart Cities", "Water Works", "Health Tech", "Learning Lab", "Space Gallery", "Craft Market" })]
     [InlineData("Lab", new[] { "Learning Lab" })]
