@@ -13,15 +13,17 @@ public class BoothLabelTests : IDisposable
     [Fact]
     public void Names_show_over_the_signs_in_sight_and_hide_behind_other_booths()
     {
-        // from the entrance aisle: the near row is in plain view, the far row's first booth stands behind the near one
-        Assert.True(Label("Space Gallery").enabled);
-        Assert.Equal("Space Gallery", Label("Space Gallery").text);
+        // from inside the entrance: the near island is in plain view; the east island's sign stands behind
+        // the truss pillar in front of it, and the far row is past reading distance
+        Assert.True(Label("Learning Lab").enabled);
+        Assert.Equal("Learning Lab", Label("Learning Lab").text);
+        Assert.False(Label("Ocean Studio").enabled);
         Assert.False(Label("Solar Futures").enabled);
 
         LocalizationManager.CurrentLanguage = "Arabic";
         _hall.World.Step();
         // in reading order: the label puts it in display order itself
-        Assert.Equal("معرض الفضاء", Label("Space Gallery").text);
-        Assert.True(Label("Space Gallery").fixRightToLeft);
+        Assert.Equal("مختبر التعلم", Label("Learning Lab").text);
+        Assert.True(Label("Learning Lab").fixRightToLeft);
     }
 }
