@@ -8,7 +8,8 @@ namespace Brivora.Benchmarks;
 /// One frame of 200 animated characters: through the animator (state machine, 2D blend tree, a
 /// cross-fade in progress, root motion) and the skin matrices, against sampling and blending the
 /// same clips with the same weights directly into the same kind of pose buffers and writing the
-/// same bones. Goals: a ratio of at most 1.5, and nothing allocated per frame.
+/// same bones. Goals: a ratio of at most 1.5, and nothing allocated per frame, also between
+/// cross-fades, when every animator tests its transitions each frame.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimationBenchmarks
@@ -18,7 +19,16 @@ public class AnimationBenchmarks
     private DirectPlayer[] _direct = null!;
     private float _elapsed;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(AnimatedBetweenTransitions))]
+    public void SetupSettled()
+    {
+        Setup();
+        foreach (var animator in _crowd.Animators) animator.Play("Stand.Walk", 0, 0f);
+        for (int i = 0; i < 30; i++) Animated();
+        if (_crowd.Animators[0].IsInTransition(0)) throw new InvalidOperationException("the crowd did not settle in its blend tree");
+    }
+
+    [GlobalSetup(Targets = new[] { nameof(Animated), nameof(Direct) })]
     public void Setup()
     {
         _crowd = new AnimationCrowd();
@@ -48,6 +58,9 @@ public class AnimationBenchmarks
             _crowd.Renderers[c].UpdateSkin();
         }
     }
+
+    [Benchmark]
+    public void AnimatedBetweenTransitions() => Animated();
 
     [Benchmark(Baseline = true)]
     public void Direct()

@@ -126,13 +126,10 @@ public static class Body
         float thigh = Vector3.Distance(hip, knee), calf = Vector3.Distance(knee, ankle), end = thigh + calf;
         var path = Tube.Polyline(hip + new Vector3(-side * 0.01f, 0.07f * g, 0), hip, knee, ankle);
         float start = -Vector3.Distance(hip + new Vector3(-side * 0.01f, 0.07f * g, 0), hip);
-        float hem = a.Bottom switch
-        {
-            Bottom.Shorts => thigh * 0.62f,
-            Bottom.Skirt or Bottom.Robe => start,
-            _ when a.Top is Top.Dress => start,
-            _ => end - 0.015f * g,
-        };
+        // under a skirt or a dress the thighs wear its colour, so a stride never shows through it
+        bool skirted = a.Bottom is Bottom.Skirt or Bottom.Robe || a.Top is Top.Dress;
+        float hem = a.Bottom == Bottom.Shorts ? thigh * 0.62f : skirted ? thigh * 0.6f : end - 0.015f * g;
+        int cloth = a.Top is Top.Dress ? Palette.Top : Palette.Bottom;
         float w = a.IsFemale ? 1.06f : 1f;
         var tube = new Tube
         {
@@ -149,7 +146,7 @@ public static class Body
                 new Section(thigh + calf * 0.8f, 0.034f * g, 0.036f * g, 1),
                 new Section(end, 0.029f * g, 0.031f * g),
             },
-            ColourAt = t => t < hem ? Palette.Bottom : Palette.Skin,
+            ColourAt = t => t < hem ? cloth : Palette.Skin,
             Bands = hem > start && hem < end - 0.02f * g ? new[] { (hem, 0.008f * g) } : Array.Empty<(float, float)>(),
             WeightsAt = Tube.Joints(0.05f * g, Pelvis, (start * 0.3f, Side(LeftThigh, side)), (thigh, Side(LeftCalf, side)), (end, Side(LeftFoot, side))),
         };

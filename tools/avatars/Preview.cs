@@ -25,7 +25,6 @@ public static class Preview
             var colours = Palette.Colours(spec);
             for (int view = 0; view < 3; view++)
             {
-                float yaw = view * MathF.PI / 2 * (view == 2 ? 1 : 1);
                 var rot = Matrix4x4.CreateRotationY(view == 0 ? 0 : view == 1 ? MathF.PI / 2 : MathF.PI);
                 int ox = ((n % PerRow) * 3 + view) * Width, oy = (n / PerRow) * Cell;
                 Array.Fill(depth, float.MaxValue);
@@ -38,14 +37,14 @@ public static class Preview
                     // looking from +Z toward -Z: the figure faces the viewer, its left (+X) on the right
                     float shade = 0.35f + 0.65f * MathF.Max(0, Vector3.Dot(nrm, Vector3.Normalize(new Vector3(-0.3f, 0.6f, 0.8f))));
                     var c = colours[surface.Colours[tris[t]]] * shade;
-                    Raster(rgb, depth, w, h, ox, oy, p, c, yaw);
+                    Raster(rgb, depth, w, ox, oy, p, c);
                 }
             }
         }
         File.WriteAllBytes(path, Png.Rgb(w, h, rgb));
     }
 
-    private static void Raster(byte[] rgb, float[] depth, int w, int h, int ox, int oy, Vector3[] p, Vector3 c, float _)
+    private static void Raster(byte[] rgb, float[] depth, int w, int ox, int oy, Vector3[] p, Vector3 c)
     {
         const float scale = (Cell - 16) / 1.9f;
         var s = p.Select(v => new Vector3(ox + Width / 2f + v.X * scale, oy + Cell - 8 - v.Y * scale, -v.Z)).ToArray();

@@ -8,10 +8,10 @@ font=content/fonts/DejaVuSans.ttf
 mkdir -p "$out"
 encode=(-c:v libx264 -preset slow -crf 30 -pix_fmt yuv420p -movflags +faststart -c:a aac -b:a 64k -ac 2 -ar 48000)
 
-# Intro, 4 s: the night-blue backdrop, a ring that grows and the product name fading in, over a rising chime.
+# Intro, 3 s: the night-blue backdrop, a ring that grows and the product name fading in, over a rising chime.
 ffmpeg -nostdin -loglevel error -y \
-  -f lavfi -i "color=c=0x141c33:s=960x540:r=30:d=4,format=rgb24,geq=r='r(X,Y)+40*exp(-pow(hypot(X-480,Y-220)-min(T,1.2)*90,2)/60)':g='g(X,Y)+170*exp(-pow(hypot(X-480,Y-220)-min(T,1.2)*90,2)/60)':b='b(X,Y)+160*exp(-pow(hypot(X-480,Y-220)-min(T,1.2)*90,2)/60)',drawtext=fontfile=$font:text='Brivora Expo':fontsize=72:fontcolor=white:x=(w-tw)/2:y=360:alpha='min(max((t-0.8)/0.8,0),1)',fade=t=out:st=3.4:d=0.6" \
-  -f lavfi -i "aevalsrc='0.25*sin(2*PI*(523.25+130*min(t,1))*t)*exp(-1.2*t)+0.18*sin(2*PI*784*t)*exp(-1.5*max(t-0.8,0))*gte(t,0.8)':s=48000:d=4" \
+  -f lavfi -i "color=c=0x141c33:s=960x540:r=30:d=3,format=rgb24,geq=r='r(X,Y)+40*exp(-pow(hypot(X-480,Y-220)-min(T,1.2)*90,2)/60)':g='g(X,Y)+170*exp(-pow(hypot(X-480,Y-220)-min(T,1.2)*90,2)/60)':b='b(X,Y)+160*exp(-pow(hypot(X-480,Y-220)-min(T,1.2)*90,2)/60)',drawtext=fontfile=$font:text='Brivora Expo':fontsize=72:fontcolor=white:x=(w-tw)/2:y=360:alpha='min(max((t-0.8)/0.8,0),1)',fade=t=out:st=2.5:d=0.5" \
+  -f lavfi -i "aevalsrc='0.25*sin(2*PI*(523.25+130*min(t,1))*t)*exp(-1.2*t)+0.18*sin(2*PI*784*t)*exp(-1.5*max(t-0.8,0))*gte(t,0.8)':s=48000:d=3" \
   "${encode[@]}" "$out/intro.mp4"
 
 # Booth screen 1, 10 s: the colour test pattern with a running clock and a caption, over a slow two-note tune.

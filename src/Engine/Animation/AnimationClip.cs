@@ -5,9 +5,10 @@ public sealed class BoneTrack
 {
     /// <summary>A bone name (searched depth first under the animator), a relative path "a/b/c", or in a humanoid clip a <see cref="HumanBodyBones"/> name.</summary>
     public readonly string path;
-    public Vector3Curve? position;
-    public QuaternionCurve? rotation;
-    public Vector3Curve? scale;
+    // set through the clip, which tells its animators
+    public Vector3Curve? position { get; internal set; }
+    public QuaternionCurve? rotation { get; internal set; }
+    public Vector3Curve? scale { get; internal set; }
 
     public BoneTrack(string path) => this.path = path;
 }

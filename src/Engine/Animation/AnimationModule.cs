@@ -16,7 +16,6 @@ internal sealed class AnimationModule : EngineModule
 
     internal static void Add(Animator a) => Enabled.Add(a);
     internal static void Remove(Animator a) => Enabled.Remove(a);
-    internal static int Count => Enabled.Count;
 
     private static void Run(bool physics)
     {

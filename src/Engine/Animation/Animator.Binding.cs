@@ -55,6 +55,7 @@ public sealed partial class Animator
         _layers = new LayerRuntime[compiled.Layers.Length];
         for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerRuntime(this, compiled.Layers[i], i);
         ResizePoses();
+        foreach (var l in _layers) l.EnterDefault();
         return true;
     }
 
@@ -92,10 +93,21 @@ public sealed partial class Animator
         {
             l.Pose.Resize(n);
             l.Frozen.Resize(n);
-            var mask = l.Layer.Source.avatarMask;
-            l.Mask = new bool[n];
-            for (int i = 0; i < n; i++) l.Mask[i] = mask == null || mask.Includes(_skeleton.Bone(i), HumanRole(_skeleton.Bone(i)), transform);
+            RefreshMask(l);
         }
+    }
+
+    /// <summary>Which pose slots the layer drives, worked out again whenever its mask (or the mask itself) changed.</summary>
+    private void RefreshMask(LayerRuntime l)
+    {
+        var mask = l.Layer.Source.avatarMask;
+        int version = mask == null ? -1 : mask.Version;
+        int n = _skeleton!.Count;
+        if (l.Mask.Length == n && ReferenceEquals(l.MaskSource, mask) && l.MaskVersion == version) return;
+        l.MaskSource = mask;
+        l.MaskVersion = version;
+        l.Mask = new bool[n];
+        for (int i = 0; i < n; i++) l.Mask[i] = mask == null || mask.Includes(_skeleton.Bone(i), HumanRole(_skeleton.Bone(i)), transform);
     }
 
     private HumanBodyBones? HumanRole(Transform bone)

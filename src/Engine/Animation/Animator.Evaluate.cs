@@ -123,6 +123,8 @@ public sealed partial class Animator
         }
     }
 
+    private const float Whole = 0.99999f;
+
     private void CombineLayers()
     {
         var sk = _skeleton!;
@@ -135,6 +137,7 @@ public sealed partial class Animator
             var l = _layers[li];
             float layerWeight = li == 0 ? 1f : l.Weight;
             if (layerWeight <= 0f) continue;
+            RefreshMask(l);
             var pose = l.Pose;
             var mask = l.Mask;
             bool additive = l.Layer.Source.blendingMode == AnimatorLayerBlendingMode.Additive;
@@ -155,14 +158,23 @@ public sealed partial class Animator
                     continue;
                 }
                 // the layer's own value for the bone, then blended over what lies below by how much of the layer drives it
+                // (a share within rounding of 1 takes the layer's value as it is)
                 if (rw > 0f)
                 {
                     var q = Quaternion.Normalize(pose.Rotation[i]);
-                    float f = MathF.Min(1f, rw * layerWeight);
-                    _finalRotation[i] = f >= 1f ? q : Quaternion.Lerp(_finalRotation[i], q, f);
+                    float f = rw * layerWeight;
+                    _finalRotation[i] = f >= Whole ? q : Quaternion.Lerp(_finalRotation[i], q, f);
                 }
-                if (pw > 0f) _finalPosition[i] = Vector3.Lerp(_finalPosition[i], pose.Position[i] / pw, MathF.Min(1f, pw * layerWeight));
-                if (sw > 0f) _finalScale[i] = Vector3.Lerp(_finalScale[i], pose.Scale[i] / sw, MathF.Min(1f, sw * layerWeight));
+                if (pw > 0f)
+                {
+                    float f = pw * layerWeight;
+                    _finalPosition[i] = f >= Whole ? pose.Position[i] / pw : Vector3.Lerp(_finalPosition[i], pose.Position[i] / pw, f);
+                }
+                if (sw > 0f)
+                {
+                    float f = sw * layerWeight;
+                    _finalScale[i] = f >= Whole ? pose.Scale[i] / sw : Vector3.Lerp(_finalScale[i], pose.Scale[i] / sw, f);
+                }
             }
         }
     }

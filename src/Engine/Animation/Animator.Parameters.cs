@@ -140,7 +140,7 @@ public sealed partial class Animator
 
     internal void ConsumeTriggers(AnimatorStateTransition t)
     {
-        foreach (var c in t.conditions)
+        foreach (var c in t.ConditionList)
         {
             int i = _compiled!.FindParameter(c.parameterHash);
             if (i >= 0 && _compiled.Parameters[i].type == AnimatorControllerParameterType.Trigger) _ints[i] = 0;

@@ -97,14 +97,15 @@ public sealed partial class Animator : Behaviour
     {
         clips.Clear();
         var l = Layer(layer);
-        if (l == null || (l.InTransition && l.SourceFrozen)) return;
+        if (l == null) return;
+        // after an interruption the still pose fading out is reported as the current state's clips
         ClipInfos(l.Current, 1f - l.TransitionProgress, clips);
     }
 
     public int GetCurrentAnimatorClipInfoCount(int layer)
     {
         var l = Layer(layer);
-        return l == null || (l.InTransition && l.SourceFrozen) ? 0 : l.Current.LeafCount;
+        return l == null ? 0 : l.Current.LeafCount;
     }
 
     public AnimatorClipInfo[] GetNextAnimatorClipInfo(int layer)

@@ -47,11 +47,4 @@ internal sealed class AnimatorSkeleton
             RestScale[i] = _bones[i].localScale;
         }
     }
-
-    public bool AllAlive()
-    {
-        foreach (var b in _bones)
-            if (b == null) return false;
-        return true;
-    }
 }

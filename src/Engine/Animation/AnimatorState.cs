@@ -43,6 +43,8 @@ public sealed class AnimatorState
     internal int layerPathHash { get; set; }
 
     public IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
+    // the list itself, so the per-frame checks walk it without boxing an enumerator
+    internal List<AnimatorStateTransition> TransitionList => _transitions;
 
     public AnimatorStateTransition AddTransition(AnimatorState destination, bool hasExitTime = false)
     {

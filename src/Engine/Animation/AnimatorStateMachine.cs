@@ -23,6 +23,7 @@ public sealed class AnimatorStateMachine
     public IReadOnlyList<AnimatorStateMachine> stateMachines => _machines;
     /// <summary>Checked every update, during transitions too (only on the layer's own machine).</summary>
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
+    internal List<AnimatorStateTransition> AnyStateList => _anyState;
 
     public AnimatorState AddState(string stateName, Motion? motion = null)
     {

@@ -32,6 +32,7 @@ public sealed class AnimatorStateTransition
     public bool canTransitionToSelf = true;
 
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
+    internal List<AnimatorCondition> ConditionList => _conditions;
 
     public int userNameHash => string.IsNullOrEmpty(name) ? 0 : Animator.StringToHash(name);
 

@@ -10,8 +10,8 @@ public sealed class Avatar : EngineObject
     private readonly string?[] _boneNames = new string?[(int)HumanBodyBones.LastBone];
     internal readonly Quaternion[] RestModelRotation = new Quaternion[(int)HumanBodyBones.LastBone];
     internal readonly Quaternion[] RestParentModelRotation = new Quaternion[(int)HumanBodyBones.LastBone];
-    internal readonly Vector3[] RestParentModelPosition = new Vector3[(int)HumanBodyBones.LastBone];
-    internal readonly Vector3[] RestLocalPosition = new Vector3[(int)HumanBodyBones.LastBone];
+    /// <summary>Model space into the bone's parent's space at rest (its position, turn and scale undone).</summary>
+    internal readonly Matrix4x4[] RestModelToParent = new Matrix4x4[(int)HumanBodyBones.LastBone];
 
     private Avatar() { }
 
@@ -44,8 +44,12 @@ public sealed class Avatar : EngineObject
             avatar.RestModelRotation[i] = Quaternion.Normalize(rootRotationInverse * t!.rotation);
             var parent = t.parent;
             avatar.RestParentModelRotation[i] = parent == null ? Quaternion.Identity : Quaternion.Normalize(rootRotationInverse * parent!.rotation);
-            avatar.RestParentModelPosition[i] = parent == null ? Vector3.Zero : Vector3.Transform(parent!.position, toModel);
-            avatar.RestLocalPosition[i] = t.localPosition;
+            if (parent == null) avatar.RestModelToParent[i] = Matrix4x4.Identity;
+            else
+            {
+                Matrix4x4.Invert(parent!.localToWorldMatrix * toModel, out var modelToParent);
+                avatar.RestModelToParent[i] = modelToParent;
+            }
         }
         if (missing.Count > 0)
             Debug.LogWarning($"humanoid rig '{name}' on '{root.name}': bones not found: {string.Join(", ", missing)}");

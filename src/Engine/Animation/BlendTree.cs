@@ -1,6 +1,6 @@
 namespace Brivora.Engine;
 
-public enum BlendTreeType { Simple1D = 0, SimpleDirectional2D = 1, FreeformCartesian2D = 3 }
+public enum BlendTreeType { Simple1D = 0, SimpleDirectional2D = 1, FreeformDirectional2D = 2, FreeformCartesian2D = 3 }
 
 /// <summary>A child of a blend tree: its motion, its place on the blend axis or plane and its speed.</summary>
 public struct ChildMotion
@@ -14,7 +14,8 @@ public struct ChildMotion
 /// <summary>
 /// Blends its children by one or two float parameters. 1D: linear between the two neighbouring
 /// thresholds. Simple directional 2D: the two children on either side of the input's direction (and
-/// the one at the centre, if any) by barycentric weights. Freeform cartesian 2D: gradient bands.
+/// the one at the centre, if any) by barycentric weights. Freeform directional 2D: gradient bands in
+/// polar space (several speeds per direction). Freeform cartesian 2D: gradient bands.
 /// Children play in step at the same normalised time.
 /// </summary>
 public sealed class BlendTree : Motion
@@ -88,6 +89,7 @@ public sealed class BlendTree : Motion
         {
             case BlendTreeType.Simple1D: Weights1D(x, weights); break;
             case BlendTreeType.SimpleDirectional2D: WeightsDirectional(new Vector2(x, y), weights); break;
+            case BlendTreeType.FreeformDirectional2D: WeightsPolar(new Vector2(x, y), weights); break;
             default: WeightsCartesian(new Vector2(x, y), weights); break;
         }
     }
@@ -166,9 +168,48 @@ public sealed class BlendTree : Motion
         }
     }
 
+    // how much a difference in direction counts against a difference in speed
+    private const float AngleWeight = 2f;
+
+    private void WeightsPolar(Vector2 p, Span<float> w)
+    {
+        float rp = p.Length();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var pi = _children[i].position;
+            float ri = pi.Length();
+            float h = 1f;
+            for (int j = 0; j < _children.Count && h > 0f; j++)
+            {
+                if (j == i) continue;
+                var pj = _children[j].position;
+                float rj = pj.Length();
+                float mean = (ri + rj) * 0.5f;
+                if (mean < 1e-6f) continue;
+                float angleIJ = 0f, angleIP = 0f;
+                if (ri > 1e-6f && rj > 1e-6f)
+                {
+                    angleIJ = MathF.Atan2(Cross(pi, pj), Vector2.Dot(pi, pj));
+                    // measured the way that turns from pi toward pj (either way for opposite directions)
+                    float turn = angleIJ < 0f ? -1f : 1f;
+                    angleIJ = MathF.Abs(angleIJ);
+                    if (rp > 1e-6f) angleIP = turn * MathF.Atan2(Cross(pi, p), Vector2.Dot(pi, p));
+                }
+                var u = new Vector2((rj - ri) / mean, angleIJ * AngleWeight);
+                var v = new Vector2((rp - ri) / mean, angleIP * AngleWeight);
+                float len2 = u.LengthSquared();
+                if (len2 < 1e-12f) continue;
+                h = MathF.Min(h, 1f - Vector2.Dot(v, u) / len2);
+            }
+            w[i] = MathF.Max(h, 0f);
+        }
+        Normalize(p, w);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
     private void WeightsCartesian(Vector2 p, Span<float> w)
     {
-        float total = 0f;
         for (int i = 0; i < _children.Count; i++)
         {
             var pi = _children[i].position;
@@ -182,11 +223,17 @@ public sealed class BlendTree : Motion
                 h = MathF.Min(h, 1f - Vector2.Dot(p - pi, d) / len2);
             }
             w[i] = MathF.Max(h, 0f);
-            total += w[i];
         }
+        Normalize(p, w);
+    }
+
+    private void Normalize(Vector2 p, Span<float> w)
+    {
+        float total = 0f;
+        for (int i = 0; i < _children.Count; i++) total += w[i];
         if (total <= 0f)
         {
-            // cannot happen with distinct positions; fall back to the nearest child
+            // distinct positions always leave one child some weight; duplicates may not: the nearest takes it
             int nearest = 0;
             for (int i = 1; i < _children.Count; i++)
                 if (Vector2.DistanceSquared(p, _children[i].position) < Vector2.DistanceSquared(p, _children[nearest].position)) nearest = i;

@@ -13,10 +13,14 @@ internal sealed class ClipBinding
     public readonly int[] ScaleSlot;
     /// <summary>Humanoid: local = Pre · key · Post.</summary>
     public readonly Quaternion[]? Pre, Post;
-    /// <summary>Humanoid hips: local position = Pre · (key · hip height − parent position).</summary>
-    public readonly Vector3[]? ParentPosition;
+    /// <summary>Humanoid hips: the key in hip heights, placed in model space and carried into the parent's space.</summary>
+    public readonly Matrix4x4[]? ModelToParent;
     public readonly float HipHeight;
     public readonly int[] FloatParameter;
+    // the tracks' curves in arrays: the sampling loop reads them for every bone every frame
+    private readonly Vector3Curve?[] _position;
+    private readonly QuaternionCurve?[] _rotation;
+    private readonly Vector3Curve?[] _scale;
 
     public ClipBinding(AnimationClip clip, AnimatorSkeleton skeleton, Avatar? avatar, CompiledController? controller)
     {
@@ -26,12 +30,21 @@ internal sealed class ClipBinding
         PositionSlot = new int[tracks.Count];
         RotationSlot = new int[tracks.Count];
         ScaleSlot = new int[tracks.Count];
+        _position = new Vector3Curve?[tracks.Count];
+        _rotation = new QuaternionCurve?[tracks.Count];
+        _scale = new Vector3Curve?[tracks.Count];
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            _position[i] = tracks[i].position;
+            _rotation[i] = tracks[i].rotation;
+            _scale[i] = tracks[i].scale;
+        }
         bool human = clip.humanMotion;
         if (human)
         {
             Pre = new Quaternion[tracks.Count];
             Post = new Quaternion[tracks.Count];
-            ParentPosition = new Vector3[tracks.Count];
+            ModelToParent = new Matrix4x4[tracks.Count];
             HipHeight = avatar != null && avatar.isHuman ? avatar.hipHeight : 1f;
             if (avatar == null || !avatar.isHuman)
                 Debug.LogOnce(LogLevel.Warning, $"human-clip-no-rig-{clip.InstanceId}-{skeleton.GetHashCode()}",
@@ -56,7 +69,7 @@ internal sealed class ClipBinding
                 int b = (int)bone;
                 Pre![i] = Quaternion.Conjugate(avatar!.RestParentModelRotation[b]);
                 Post![i] = avatar.RestModelRotation[b];
-                ParentPosition![i] = avatar.RestParentModelPosition[b];
+                ModelToParent![i] = avatar.RestModelToParent[b];
                 if (track.rotation != null) RotationSlot[i] = slot;
                 // only the hips move: every other bone keeps the model's own proportions
                 if (track.position != null && bone == HumanBodyBones.Hips) PositionSlot[i] = slot;
@@ -81,19 +94,19 @@ internal sealed class ClipBinding
 
     public Vector3 Position(int track, float t)
     {
-        var v = Clip.tracks[track].position!.Evaluate(t);
+        var v = _position[track]!.Evaluate(t);
         if (Pre == null) return v;
-        return Vector3.Transform(v * HipHeight - ParentPosition![track], Pre[track]);
+        return Vector3.Transform(v * HipHeight, ModelToParent![track]);
     }
 
     public Quaternion Rotation(int track, float t)
     {
-        var q = Clip.tracks[track].rotation!.Evaluate(t);
+        var q = _rotation[track]!.Evaluate(t);
         if (Pre == null) return q;
         return Pre[track] * q * Post![track];
     }
 
-    public Vector3 Scale(int track, float t) => Clip.tracks[track].scale!.Evaluate(t);
+    public Vector3 Scale(int track, float t) => _scale[track]!.Evaluate(t);
 
     /// <summary>Root motion is keyed in hip heights in humanoid clips.</summary>
     public float RootScale => Pre == null ? 1f : HipHeight;

@@ -21,6 +21,8 @@ internal sealed class LayerRuntime
     public readonly PoseBuffer Pose = new();
     public readonly PoseBuffer Frozen = new();
     public bool[] Mask = Array.Empty<bool>();
+    public AvatarMask? MaskSource;
+    public int MaskVersion = int.MinValue;
 
     public LayerRuntime(Animator animator, CompiledLayer layer, int index)
     {
@@ -31,15 +33,19 @@ internal sealed class LayerRuntime
 
     public float TransitionProgress => !InTransition ? 0f : TransitionDuration <= 0f ? 1f : Math.Clamp(TransitionTime / TransitionDuration, 0f, 1f);
 
+    /// <summary>Starts in the layer's default state, so its state and length can be asked before the first update.</summary>
+    public void EnterDefault()
+    {
+        var entry = Layer.DefaultState;
+        if (entry == null) return;
+        Current.Enter(entry, entry.cycleOffset);
+        Resolve(Current);
+    }
+
     /// <summary>Advances the layer by <paramref name="dt"/> seconds: times, running cross-fade, and the transitions that fire.</summary>
     public void Step(float dt)
     {
-        if (Current.State == null)
-        {
-            var entry = Layer.DefaultState;
-            if (entry == null) return;
-            Current.Enter(entry, entry.cycleOffset);
-        }
+        if (Current.State == null) return;
         Resolve(Current);
         Advance(Current, dt);
         if (InTransition)
@@ -107,19 +113,19 @@ internal sealed class LayerRuntime
     private void TryStartTransition(float dt)
     {
         var state = Current.State!;
-        foreach (var t in Layer.Source.stateMachine.anyStateTransitions)
+        foreach (var t in Layer.Source.stateMachine.AnyStateList)
         {
             if (!t.canTransitionToSelf && ReferenceEquals(Destination(t), state)) continue;
             if (Fires(t, Current, dt, out float overshoot)) { Start(t, anyState: true, overshoot); return; }
         }
-        foreach (var t in state.transitions)
+        foreach (var t in state.TransitionList)
             if (Fires(t, Current, dt, out float overshoot)) { Start(t, anyState: false, overshoot); return; }
     }
 
     private bool TryInterrupt(float dt)
     {
         if (Transition == null || Transition.interruptionSource == TransitionInterruptionSource.None) return false;
-        foreach (var t in Layer.Source.stateMachine.anyStateTransitions)
+        foreach (var t in Layer.Source.stateMachine.AnyStateList)
         {
             if (ReferenceEquals(t, Transition)) continue;
             if (!t.canTransitionToSelf && ReferenceEquals(Destination(t), Next.State)) continue;
@@ -135,7 +141,7 @@ internal sealed class LayerRuntime
             if (fromDestination ? !useDestination : !useSource) continue;
             var playback = fromDestination ? Next : Current;
             if (playback.State == null || (!fromDestination && SourceFrozen)) continue;
-            foreach (var t in playback.State.transitions)
+            foreach (var t in playback.State.TransitionList)
             {
                 if (ReferenceEquals(t, Transition)) continue;
                 if (Fires(t, playback, dt, out _)) { Interrupt(t, fromDestination, anyState: false); return true; }
@@ -160,9 +166,9 @@ internal sealed class LayerRuntime
     private bool Fires(AnimatorStateTransition t, StatePlayback source, float dt, out float overshoot)
     {
         overshoot = 0f;
-        foreach (var c in t.conditions)
+        foreach (var c in t.ConditionList)
             if (!_animator.Holds(c)) return false;
-        if (t.conditions.Count == 0 && !t.hasExitTime) return false;
+        if (t.ConditionList.Count == 0 && !t.hasExitTime) return false;
         if (!t.hasExitTime) return true;
         float prev = source.PreviousNormalizedTime, now = source.NormalizedTime;
         float point;

@@ -40,6 +40,9 @@ public sealed class EngineHost : IDisposable
 
     public IPlatformBackend Platform { get; }
 
+    /// <summary>Every frame advances a fixed time (headless runs, tests): work that takes real time must be waited for.</summary>
+    public bool FixedFrameTime => _fixedFrameSeconds > 0;
+
     /// <summary>The drawing lists of the last frame (kept for tests and captures).</summary>
     public RenderFrame LastFrame => _frame;
 

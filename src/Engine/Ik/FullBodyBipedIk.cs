@@ -4,8 +4,8 @@ namespace Brivora.Engine.Ik;
 /// Full-body solver of a two-legged character: the body effector moves the pelvis, then each limb
 /// bends so its hand or foot reaches its effector's goal, and takes the effector's rotation by its
 /// weight. Solved every frame after animation and LateUpdate. With <see cref="restoreAnimatedPose"/>
-/// the pose found before the solve is put back at the start of the next frame, so bones the animation
-/// does not drive never keep the solver's changes.
+/// the pose found before the frame's inverse kinematics is put back at the start of the next frame, so
+/// bones the animation does not drive never keep the solvers' changes.
 /// </summary>
 public sealed class FullBodyBipedIk : MonoBehaviour
 {
@@ -65,7 +65,6 @@ public sealed class FullBodyBipedIk : MonoBehaviour
     public void Solve()
     {
         BeforeSolve?.Invoke(this);
-        if (restoreAnimatedPose) StorePose();
         var r = references;
         var root = r.root;
         Vector3 forward = root != null ? root!.forward : Vector3.UnitZ;
@@ -81,8 +80,8 @@ public sealed class FullBodyBipedIk : MonoBehaviour
         Limb(r.leftUpperArm, r.leftForearm, r.leftHand, leftHandEffector, -forward);
         Limb(r.rightUpperArm, r.rightForearm, r.rightHand, rightHandEffector, -forward);
 
-        foreach (var e in new[] { bodyEffector, leftHandEffector, rightHandEffector, leftFootEffector, rightFootEffector })
-            e.positionOffset = Vector3.Zero;
+        bodyEffector.positionOffset = leftHandEffector.positionOffset = rightHandEffector.positionOffset = Vector3.Zero;
+        leftFootEffector.positionOffset = rightFootEffector.positionOffset = Vector3.Zero;
     }
 
     private static void Limb(Transform? upper, Transform? middle, Transform? end, IkEffector effector, Vector3 bendHint)
@@ -97,8 +96,10 @@ public sealed class FullBodyBipedIk : MonoBehaviour
         }
     }
 
-    private void StorePose()
+    /// <summary>With <see cref="restoreAnimatedPose"/>: records the pose as the animation left it, before any solver runs.</summary>
+    internal void CaptureAnimatedPose()
     {
+        if (!restoreAnimatedPose) return;
         _pose.Clear();
         foreach (var bone in references.All()) _pose.Add((bone, bone.localPosition, bone.localRotation));
         _poseStored = true;

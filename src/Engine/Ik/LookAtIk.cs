@@ -4,7 +4,8 @@ namespace Brivora.Engine.Ik;
 /// Turns a spine chain, the head and the eyes toward a target: the spine bones share the body weight
 /// (the last one finishing the turn), the head takes the head weight and each eye the eye weight.
 /// The clamp weights keep the look within a cone around the character's forward: 0 turns freely, 0.5
-/// up to 90 degrees away, 1 not at all. Solved after the full-body solver.
+/// up to 90 degrees away, 1 not at all. Solved before the full-body solver, whose limbs then reach
+/// their goals from the turned spine.
 /// </summary>
 public sealed class LookAtIk : MonoBehaviour
 {
@@ -23,6 +24,7 @@ public sealed class LookAtIk : MonoBehaviour
     [NonSerialized] private Bone[] _spine = Array.Empty<Bone>();
     [NonSerialized] private Bone? _head;
     [NonSerialized] private Bone[] _eyes = Array.Empty<Bone>();
+    [NonSerialized] private readonly List<(Transform bone, Quaternion rotation)> _before = new();
 
     /// <summary>A bone and the axis, in its own frame, that points where the character faces at set-up.</summary>
     private sealed record Bone(Transform Transform, Vector3 LocalForward);
@@ -44,8 +46,21 @@ public sealed class LookAtIk : MonoBehaviour
     protected override void OnEnable() => IkModule.LookAt.Add(this);
     protected override void OnDisable() => IkModule.LookAt.Remove(this);
 
+    // The chain's pose before the last solve comes back before the next frame's animation, so a bone
+    // no clip drives turns by the weights given and not a little further every frame.
+    protected override void Update()
+    {
+        foreach (var (bone, rotation) in _before)
+            if (bone != null) bone.localRotation = rotation;
+        _before.Clear();
+    }
+
     public void Solve()
     {
+        _before.Clear();
+        foreach (var b in _spine) Remember(b);
+        if (_head != null) Remember(_head);
+        foreach (var b in _eyes) Remember(b);
         if (IKPositionWeight <= 0f) return;
         Vector3 goal = target != null ? target!.position : IKPosition;
         Vector3 baseForward = _root != null ? _root!.forward : Vector3.UnitZ;
@@ -54,6 +69,11 @@ public sealed class LookAtIk : MonoBehaviour
             Turn(_spine[i], goal, baseForward, weight * Mathf.Clamp01(bodyWeight) / (_spine.Length - i), clampWeight);
         if (_head != null) Turn(_head, goal, baseForward, weight * Mathf.Clamp01(headWeight), clampWeightHead);
         foreach (var eye in _eyes) Turn(eye, goal, baseForward, weight * Mathf.Clamp01(eyesWeight), clampWeightEyes);
+    }
+
+    private void Remember(Bone b)
+    {
+        if (b.Transform != null) _before.Add((b.Transform, b.Transform.localRotation));
     }
 
     private static void Turn(Bone bone, Vector3 goal, Vector3 baseForward, float weight, float clamp)

@@ -2,8 +2,9 @@ namespace Brivora.Engine;
 
 /// <summary>
 /// glTF is right-handed with models facing +Z; the engine is left-handed with +Z forward. Mirroring X
-/// (S = diag(-1, 1, 1)) keeps up, forward and the model's own left and right, and turns glTF's
-/// counter-clockwise front faces into the engine's clockwise ones without reordering indices.
+/// (S = diag(-1, 1, 1)) keeps up, forward and the model's own left and right. A mirror reverses the
+/// turn of every triangle, so a glTF front face (counter-clockwise, right-handed) comes out as a
+/// clockwise back face; the mesh reader swaps two corners of each triangle to keep it facing out.
 /// </summary>
 internal static class GltfAxes
 {

@@ -61,9 +61,10 @@ internal static class GltfMeshReader
             {
                 if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
                     throw new InvalidDataException($"mesh '{mesh.name}' has a triangle index outside its {count} vertices");
+                // the mirror turns glTF's counter-clockwise fronts into counter-clockwise backs: swap two corners
                 tris.Add(baseIndex + a);
-                tris.Add(baseIndex + b);
                 tris.Add(baseIndex + c);
+                tris.Add(baseIndex + b);
             }
             parts.Add(tris.ToArray());
             partMaterials.Add(materials.Get(prim.Material));

@@ -101,12 +101,17 @@ internal sealed class SoundFeed
     private volatile int _failedGeneration = -1;
     public string Failure { get; private set; } = "";
 
-    public void MarkEnded(int generation) => _endedGeneration = generation;
+    public void MarkEnded(int generation)
+    {
+        _endedGeneration = generation;
+        DecoderProgress.Note();
+    }
 
     public void MarkFailed(int generation, string reason)
     {
         Failure = reason;
         _failedGeneration = generation;
+        DecoderProgress.Note();
     }
 
     public bool Ended => _endedGeneration == Buffer.Generation;
@@ -145,6 +150,7 @@ internal static class SoundDecoder
                         int whole = have & ~7; // whole stereo frames of two floats
                         var samples = MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, whole));
                         if (!feed.Buffer.Write(generation, samples, run.Cancel)) return;
+                        DecoderProgress.Note();
                         carry = have - whole;
                         if (carry > 0) bytes.AsSpan(whole, carry).CopyTo(bytes);
                     }

@@ -82,6 +82,7 @@ internal sealed class FrameQueue
             _ready[(_readyHead + _readyCount) % _ready.Length] = frame;
             _readyCount++;
         }
+        DecoderProgress.Note();
     }
 
     /// <summary>Decoder side: gives a buffer back unfilled (the stream ended mid-frame).</summary>
@@ -98,6 +99,7 @@ internal sealed class FrameQueue
     {
         lock (_gate)
             if (generation == _generation) _endedGeneration = generation;
+        DecoderProgress.Note();
     }
 
     public void MarkFailed(int generation, string reason)
@@ -108,6 +110,7 @@ internal sealed class FrameQueue
             _failedGeneration = generation;
             _failure = reason;
         }
+        DecoderProgress.Note();
     }
 
     /// <summary>Main side: the decoder of the current generation finished its last frame.</summary>

@@ -6,8 +6,13 @@ internal sealed class VideoModule : EngineModule
     internal static readonly List<VideoPlayer> Players = new();
     private static readonly List<UiDraw> NearPlaneDraws = new();
 
+    // With fixed frame times a frame stands for time that has not really passed, so the decoders get
+    // the real time they need: the frame waits for them, and playback comes out the same on any machine.
+    private static readonly TimeSpan MaxWaitPerFrame = TimeSpan.FromSeconds(2);
+
     public override void Animate()
     {
+        if (EngineHost.Current is { FixedFrameTime: true }) WaitForDecoders();
         double dt = Time.unscaledDeltaTime;
         for (int i = 0; i < Players.Count; i++)
         {
@@ -15,6 +20,19 @@ internal sealed class VideoModule : EngineModule
             try { player.Tick(dt); }
             catch (Exception e) { Debug.LogException(e, player); }
         }
+    }
+
+    private static void WaitForDecoders()
+    {
+        var until = DateTime.UtcNow + MaxWaitPerFrame;
+        while (AnyBuffering() && DateTime.UtcNow < until) DecoderProgress.Wait(TimeSpan.FromMilliseconds(20));
+    }
+
+    private static bool AnyBuffering()
+    {
+        foreach (var player in Players)
+            if (player.isBuffering) return true;
+        return false;
     }
 
     /// <summary>Players drawing over the camera's view go first in the interface list, each on a black backdrop.</summary>

@@ -49,7 +49,11 @@ public sealed partial class VideoPlayer
         lastErrorMessage = "";
         _preparing = true;
         int token = ++_prepareToken;
-        var probe = Task.Run(() => VideoProbe.Run(ffprobe, src));
+        var probe = Task.Run(() =>
+        {
+            try { return VideoProbe.Run(ffprobe, src); }
+            finally { DecoderProgress.Note(); }
+        });
         _probe = probe;
         probe.ContinueWith(probe => MainThread.Post(() => Prepared(token, ffmpeg, probe)), TaskScheduler.Default);
     }

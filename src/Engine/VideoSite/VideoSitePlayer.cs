@@ -185,7 +185,8 @@ public sealed class VideoSitePlayer : MonoBehaviour
             var e = done.Exception?.GetBaseException();
             state = VideoSiteState.Failed;
             failureReason = e is VideoSiteException or IOException ? e.Message : e?.ToString() ?? "cancelled";
-            Debug.LogOnce(LogLevel.Error, $"video-site-{page}", $"video-site address '{page}' cannot be played: {failureReason}");
+            // a warning: the screen falls back to its poster and the browser, as designed
+            Debug.LogOnce(LogLevel.Warning, $"video-site-{page}", $"video-site address '{page}' cannot be played here, the browser can open it: {failureReason}");
             OnResolveFailed?.Invoke();
             return;
         }

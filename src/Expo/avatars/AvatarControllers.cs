@@ -1,15 +1,15 @@
 namespace Stagecraft.Avatars;
 
 /// <summary>
-/// The state machines that avatar definitions name: "Preview" and "Visitor" stand and run through
-/// the idles ("Stand.Idle" first), "Crowd" alternates the talking idles with listening ("Talk.*").
+/// The state machines that avatar definitions name: "Visitor" (the selection preview and the hall)
+/// stands and runs through the idles ("Stand.Idle" first), "Crowd" alternates the talking idles with
+/// listening ("Talk.*").
 /// </summary>
 public static class AvatarControllers
 {
     private static readonly Dictionary<string, Func<AnimatorController>> Builders = new(StringComparer.Ordinal)
     {
-        ["Preview"] = () => Standing("Preview"),
-        ["Visitor"] = () => Standing("Visitor"),
+        ["Visitor"] = Visitor,
         ["Crowd"] = Crowd,
     };
 
@@ -28,9 +28,9 @@ public static class AvatarControllers
         return Built[name] = build();
     }
 
-    private static AnimatorController Standing(string name)
+    private static AnimatorController Visitor()
     {
-        var controller = new AnimatorController(name);
+        var controller = new AnimatorController("Visitor");
         var stand = controller.AddLayer("Base Layer").stateMachine.AddStateMachine("Stand");
         var breathing = AvatarClips.Breathing();
         var idle = stand.AddState("Idle", breathing);

@@ -1,5 +1,5 @@
 /// <summary>
-/// The intro scene's product logo: shown for <see cref="duration"/> seconds, skippable by any key or
+/// The intro scene's product logo, shown when the intro clip cannot play: for <see cref="duration"/> seconds, skippable by any key or
 /// click, then the scene "MainMenuTransitionScene" loads.
 /// </summary>
 public sealed class IntroLogo : MonoBehaviour

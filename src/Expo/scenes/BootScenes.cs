@@ -30,17 +30,45 @@ public static class BootScenes
         new GameObject("SceneFlow").AddComponent<LoadNextSceneOnStart>();
     }
 
+    /// <summary>The intro: the clip made for the app, with the logo waiting behind it for when the clip cannot play.</summary>
     public static void IntroLogo(Scene scene)
     {
         new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
         var canvas = UiFactory.Canvas("IntroCanvas", 0);
         UiFactory.Panel(canvas.transform, "Backdrop", Theme.Night);
+
+        var logo = UiFactory.Node(canvas.transform, "LogoFallback");
+        logo.Stretch();
+        logo.gameObject.SetActive(false);
         var emblem = Sprite.Create(ProceduralArt.Emblem());
-        UiFactory.Picture(canvas.transform, "Logo", emblem, new Vector2(0.5f, 0.5f), new Vector2(220, 220), new Vector2(0, 60));
-        var title = UiFactory.Label(canvas.transform, "ProductName", "ProductName", Theme.TitleSize, TextAnchor.MiddleCenter, Theme.Ink);
+        UiFactory.Picture(logo, "Logo", emblem, new Vector2(0.5f, 0.5f), new Vector2(220, 220), new Vector2(0, 60));
+        var title = UiFactory.Label(logo, "ProductName", "ProductName", Theme.TitleSize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)title.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(900, 90), new Vector2(0, -110), new Vector2(0.5f, 0.5f));
-        canvas.AddComponent<IntroLogo>();
+        var fallback = logo.gameObject.AddComponent<IntroLogo>();
+
+        // wired while asleep, so the intro wakes with its player, picture and sound in place
+        var screen = UiFactory.Node(canvas.transform, "IntroVideo");
+        screen.gameObject.SetActive(false);
+        screen.Stretch();
+        var picture = screen.gameObject.AddComponent<RawImage>();
+        picture.color = Color.clear; // until the first frame
+        picture.raycastTarget = false;
+        var player = screen.gameObject.AddComponent<VideoPlayer>();
+        player.source = VideoSource.VideoClip;
+        player.clip = VideoClip.LoadContent(IntroClip);
+        player.renderMode = VideoRenderMode.RawImage;
+        player.targetRawImage = picture;
+        player.SetTargetAudioSource(0, screen.gameObject.AddComponent<AudioSource>());
+        var intro = screen.gameObject.AddComponent<IntroVideo>();
+        intro._playerImage = picture;
+        intro._fallbackLogo = fallback;
+        var skip = UiFactory.Button(canvas.transform, "SkipButton", "Intro/Skip", intro.SkipVideo, new Vector2(160, 52));
+        ((RectTransform)skip.transform).Place(new Vector2(1f, 0f), new Vector2(160, 52), new Vector2(-110, 56));
+        screen.gameObject.SetActive(true);
     }
+
+    /// <summary>Made by tools/video/make_clips.sh.</summary>
+    public const string IntroClip = "media/video/intro.mp4";
 
     public static void MainMenuTransition(Scene scene) =>
         new GameObject("MainMenuTransitionScene").AddComponent<MainMenuTransitionScene>();

@@ -59,6 +59,36 @@ public class BlendTreeWeightTests : AnimationFixture
         AssertWeights([c, f, r, b, l], Weights(tree, x, y));
     }
 
+    // children: centre, walk forward (0,1), run forward (0,2), walk right (1,0), walk left (-1,0)
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData(0f, 2f, 0f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f)]
+    [InlineData(0f, 1.5f, 0f, 0.5f, 0.5f, 0f, 0f)]   // between the two speeds of one direction
+    [InlineData(1f, 0f, 0f, 0f, 0f, 1f, 0f)]
+    public void Freeform_directional_blends_speeds_along_a_direction_and_directions_around_it(float x, float y, float c, float walk, float run, float right, float left)
+    {
+        var tree = Tree(BlendTreeType.FreeformDirectional2D, (0, 0), (0, 1), (0, 2), (1, 0), (-1, 0));
+        AssertWeights([c, walk, run, right, left], Weights(tree, x, y));
+    }
+
+    [Fact]
+    public void Freeform_directional_shares_a_diagonal_between_its_two_neighbours_and_stays_a_blend_everywhere()
+    {
+        var tree = Tree(BlendTreeType.FreeformDirectional2D, (0, 0), (0, 1), (1, 0), (0, -1), (-1, 0));
+        var diagonal = Weights(tree, MathF.Sqrt(0.5f), MathF.Sqrt(0.5f));
+        Assert.Equal(diagonal[1], diagonal[2], 3);
+        Assert.True(diagonal[1] > 0.4f, string.Join(", ", diagonal));
+        var random = new Random(9);
+        for (int i = 0; i < 200; i++)
+        {
+            var w = Weights(tree, (float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2);
+            Assert.All(w, v => Assert.InRange(v, 0f, 1f));
+            Assert.Equal(1f, w.Sum(), 4);
+        }
+    }
+
     [Fact]
     public void Freeform_cartesian_gives_each_child_its_own_point_and_never_negative_weights()
     {

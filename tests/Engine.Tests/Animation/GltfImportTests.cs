@@ -84,6 +84,7 @@ public class GltfImportTests : AnimationFixture
         { "random", "Exception" },
         { "text", "Exception" },
         { "count-as-text", "Exception" },
+        { "needs-extension", "KHR_draco_mesh_compression" },
     };
 
     [Theory]
@@ -98,6 +99,7 @@ public class GltfImportTests : AnimationFixture
             "half" => Write("half.glb", good[..(good.Length / 2)]),
             "random" => Write("random.glb", RandomBytes(4096)),
             "text" => Write("notes.glb", Encoding.UTF8.GetBytes("this is not a model")),
+            "needs-extension" => Write("draco.glb", EditJson(good, "\"asset\":{", "\"extensionsUsed\":[\"KHR_draco_mesh_compression\"],\"extensionsRequired\":[\"KHR_draco_mesh_compression\"],\"asset\":{")),
             _ => Write("edited.glb", EditJson(good, "\"count\":12", "\"count\":\"12\"")),
         };
         Assert.Null(GltfImporter.Load(path));

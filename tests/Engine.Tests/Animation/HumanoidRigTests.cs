@@ -57,6 +57,27 @@ public class HumanoidRigTests : AnimationFixture
     }
 
     [Fact]
+    public void Hips_keyed_in_hip_heights_land_in_model_space_under_a_scaled_and_turned_armature()
+    {
+        // an export in centimetres: the armature scales by 0.01 and turns, the hips stand 90 units up in it
+        var root = new GameObject("Export");
+        var armature = Bone("Armature", root.transform, Vector3.Zero);
+        armature.localScale = new Vector3(0.01f);
+        armature.localRotation = AboutX(-90f);
+        var hips = Bone("Hips", armature, Vector3.Zero);
+        hips.position = new Vector3(0, 0.9f, 0);
+        Bone("Spine", hips, new Vector3(0, 0, 20));
+        var animator = root.AddComponent<Animator>();
+        animator.avatar = Avatar.CreateHumanoid(root.transform, new Dictionary<HumanBodyBones, string> { [HumanBodyBones.Hips] = "Hips", [HumanBodyBones.Spine] = "Spine" });
+        Assert.Equal(0.9f, animator.humanScale, 4);
+        var clip = new AnimationClip("bob") { humanMotion = true };
+        clip.SetPositionCurve("Hips", new Vector3Curve([0f], [new Vector3(0.1f, 1.1f, 0)]));
+        animator.runtimeAnimatorController = Controller(out _, ("Bob", clip));
+        animator.Update(0f);
+        AssertClose(new Vector3(0.09f, 0.99f, 0), hips.position, 1e-4f);
+    }
+
+    [Fact]
     public void A_rig_missing_a_bone_says_which_and_plays_the_rest()
     {
         var rig = Rig();

@@ -33,9 +33,15 @@ public class LayerTests : AnimationFixture
         var mask = new AvatarMask();
         mask.ClearAll();
         mask.SetTransformActive("LeftArm", true);
-        var (_, rig) = Layered(mask, 1f);
+        var (animator, rig) = Layered(mask, 1f);
         AssertRotation(AboutX(70f), Find(rig, "LeftArm").localRotation);
         foreach (var bone in All.Where(b => b != "LeftArm")) AssertRotation(AboutX(10f), Find(rig, bone).localRotation);
+
+        // a mask changed while playing applies from the next update
+        mask.SetTransformActive("Spine", true, recursive: false);
+        animator.Update(0f);
+        AssertRotation(AboutX(70f), Find(rig, "Spine").localRotation);
+        AssertRotation(AboutX(10f), Find(rig, "Head").localRotation);
     }
 
     [Fact]

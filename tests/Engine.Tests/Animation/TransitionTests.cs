@@ -200,6 +200,18 @@ public class TransitionTests : AnimationFixture
     }
 
     [Fact]
+    public void The_default_state_and_its_length_are_known_before_the_first_update()
+    {
+        var animator = Animate(Rig(), Controller(out _, ("Talk", Swing("talk", 5f, length: 3f))));
+        var state = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.IsName("Talk"));
+        Assert.Equal(3f, state.length, 4);
+        animator.Play("Talk", 0, 0.4f);
+        animator.Update(0f);
+        Assert.Equal(0.4f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    [Fact]
     public void Cross_fades_from_code_last_a_share_of_the_current_state_or_a_fixed_time()
     {
         var controller = Controller(out _, ("A", Swing("a", 0f, length: 2f)), ("B", Swing("b", 0f)), ("C", Swing("c", 0f)));

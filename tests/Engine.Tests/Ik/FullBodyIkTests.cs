@@ -126,6 +126,18 @@ public class LookAtIkTests : IDisposable
         Assert.InRange(Vec3.Angle(Vector3.UnitZ, f.Bones.head!.forward), maxDegrees - 1f, maxDegrees + 1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the full-body solver's restored pose must not keep the look either
+    public void A_partial_weight_stays_partial_frame_after_frame_on_bones_nothing_animates(bool withFullBody)
+    {
+        var f = new StickFigure();
+        LookAt(f, new Vector3(3, 1.6f, 0), body: 0f, head: 0.5f, clamp: 0f); // 90 degrees to the side
+        if (withFullBody) f.AddFullBody(restore: true);
+        _world.Step(10);
+        Assert.InRange(Vec3.Angle(Vector3.UnitZ, f.Bones.head!.forward), 44f, 46f);
+    }
+
     [Fact]
     public void Zero_weight_leaves_the_pose()
     {

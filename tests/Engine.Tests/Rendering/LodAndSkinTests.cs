@@ -44,6 +44,30 @@ public class LodAndSkinTests : AnimationFixture
     }
 
     [Fact]
+    public void A_copy_of_a_template_gets_a_group_of_its_own_renderers_and_an_animator_of_its_own()
+    {
+        var template = GameObject.CreateTemplate("Figure");
+        var lod = template.AddComponent<LODGroup>();
+        var near = Level("LOD0", template.transform, 1f);
+        var far = Level("LOD1", template.transform, 1f);
+        lod.SetLODs([new LOD(0.5f, [near]), new LOD(0.01f, [far])]);
+        var spine = Bone("Spine", template.transform, Vector3.UnitY);
+        var animator = template.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller(out _, ("Swing", Swing("swing", 90f, 1f, true, "Spine")));
+
+        var a = EngineObject.Instantiate(template);
+        var b = EngineObject.Instantiate(template);
+        var copied = a.GetComponent<LODGroup>()!.GetLODs();
+        Assert.Same(Find(a, "LOD0").gameObject.GetComponent<MeshRenderer>(), copied[0].renderers[0]);
+        Assert.Same(Find(a, "LOD1").gameObject.GetComponent<MeshRenderer>(), copied[1].renderers[0]);
+
+        a.GetComponent<Animator>()!.Play("Swing", 0, 0.5f);
+        World.Step();
+        Assert.NotEqual(Find(a, "Spine").localRotation, Find(b, "Spine").localRotation);
+        Assert.Equal(Quaternion.Identity, spine.localRotation); // the template itself never plays
+    }
+
+    [Fact]
     public void A_disabled_group_shows_every_level_again()
     {
         var group = new GameObject("Figure");

@@ -31,6 +31,27 @@ public class VideoPlayerTests
         Assert.Equal(29, player.frame); // the last frame stays up
     }
 
+    [Fact]
+    public void Showing_decoded_frames_allocates_nothing_on_the_main_thread()
+    {
+        using var world = new VideoWorld();
+        var player = world.Player(TestClips.Numbered);
+        world.Sound(player);
+        player.Play();
+        world.StepUntil(() => player.frame >= 1, what: "playback");
+
+        long allocated = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            while (player.isBuffering) Thread.Yield();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.Tick(0.1); // one frame of the 10 fps clip
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(player.frame, TestClips.NumberShown(player.texture!));
+    }
+
     public static TheoryData<string, double, long> Seeks => new()
     {
         { "time", 1.5, 15 },

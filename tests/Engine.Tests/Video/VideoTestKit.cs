@@ -36,7 +36,7 @@ internal sealed class VideoWorld : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            VideoPacing.WaitForDecoders();
+            VideoPacing.WaitForResolvers();
             _world.Step();
         }
     }

@@ -128,7 +128,7 @@ public class VideoSitePlayerTests
 
         Assert.Equal(1, failures);
         Assert.Contains(reason, site.failureReason);
-        Assert.Contains(world.Logs.Errors, e => e.Contains(reason));
+        Assert.Contains(world.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(reason));
         Assert.False(site.isPlaying);
         bool web = address.StartsWith("https");
         Assert.Equal(web, site.OpenInBrowser());

@@ -75,8 +75,9 @@ public class AvatarCatalogueTests : CatalogueFixture
                 Assert.True(model != null, $"{d.name} did not load");
                 foreach (var bone in bones)
                     Assert.True(StringUtilities.FindDeepChild(model!.transform, bone) != null, $"{d.name} lacks the bone {bone}");
-                var levels = model!.GetComponentsInChildren<SkinnedMeshRenderer>(true).Select(r => r.gameObject.name).OrderBy(n => n);
-                Assert.Equal(new[] { "LOD0", "LOD1", "LOD2" }, levels);
+                var renderers = model!.GetComponentsInChildren<SkinnedMeshRenderer>(true);
+                Assert.Equal(new[] { "LOD0", "LOD1", "LOD2" }, renderers.Select(r => r.gameObject.name).OrderBy(n => n));
+                foreach (var r in renderers) Assert.True(FacingOut(r.sharedMesh!) > 0.8f, $"{d.name} {r.gameObject.name} is inside out ({FacingOut(r.sharedMesh!):P1} face out)");
                 Assert.True(d.AnimatorDefinition!.avatar!.isValid, $"{d.name} has no usable humanoid rig");
                 var head = StringUtilities.FindDeepChild(model.transform, skeleton.head)!;
                 heights.TryAdd(group.groupName, new List<float>());
@@ -87,5 +88,20 @@ public class AvatarCatalogueTests : CatalogueFixture
         Assert.True(heights[CharacterGroupName.Boys].Max() < heights[CharacterGroupName.Men].Min());
         Assert.True(heights[CharacterGroupName.Girls].Max() < heights[CharacterGroupName.Women].Min());
         foreach (var h in heights.Values) Assert.True(h.Distinct().Count() == h.Count, "two avatars of a group have the same height");
+    }
+
+    /// <summary>The share of triangles whose front (clockwise in the engine's left-handed world) faces where their normals point.</summary>
+    private static float FacingOut(Mesh mesh)
+    {
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var t = mesh.triangles;
+        int outward = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var front = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (Vector3.Dot(front, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0) outward++;
+        }
+        return outward / (t.Length / 3f);
     }
 }

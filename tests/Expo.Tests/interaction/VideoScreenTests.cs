@@ -51,7 +51,7 @@ internal sealed class VideoRoom : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;
-            VideoPacing.WaitForDecoders();
+            VideoPacing.WaitForResolvers();
             World.Step();
         }
         Assert.Fail($"{what} did not happen within {maxFrames} frames");

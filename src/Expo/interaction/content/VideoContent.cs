@@ -2,7 +2,7 @@ using Brivora.Engine.Localization;
 
 /// <summary>
 /// The video screens' interface: the full-screen panel (title at the top; play/pause, seek bar and exit
-/// along the bottom, mirrored in Arabic; the screen's message in the middle) and the HUD message that
+/// along the bottom; the screen's message in the middle) and the HUD message that
 /// says why the screen in view shows no video.
 /// </summary>
 public static class VideoContent
@@ -34,13 +34,13 @@ public static class VideoContent
         bar.pivot = new Vector2(0.5f, 0);
         bar.sizeDelta = new Vector2(0, 96);
         bar.gameObject.AddComponent<Image>().color = Theme.Shade;
+        // media controls keep their direction in both languages, as players do: the timeline runs left to right
         var row = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.childAlignment = TextAnchor.MiddleLeft;
         row.spacing = 24;
         row.padding = new RectOffset(30, 30, 0, 0);
         row.childControlWidth = row.childControlHeight = false;
         row.childForceExpandWidth = row.childForceExpandHeight = false;
-        bar.gameObject.AddComponent<HorizontalLayoutAlignmentSwitcher>().padding = 30;
 
         var toggle = UiFactory.Node(bar, "PlayPauseButton");
         toggle.sizeDelta = new Vector2(64, 64);
@@ -77,7 +77,7 @@ public static class VideoContent
     }
 
     /// <summary>The HUD's message about the screen in view, just above the interact buttons.</summary>
-    public static VideoStatusLabel HudMessage(Transform hud) => Message(hud, "VideoScreenMessage", new Vector2(0, 200), new Vector2(0.5f, 0f));
+    public static VideoStatusLabel HudMessage(Transform hud) => Message(hud, "VideoScreenMessage", new Vector2(0, 215), new Vector2(0.5f, 0f));
 
     private static VideoStatusLabel Message(Transform parent, string name, Vector2 position, Vector2 anchor)
     {

@@ -42,17 +42,59 @@ public class BootFlowTests : IDisposable
         Assert.Equal(ExpoScenes.Intro, FrameWorld.ActiveScene);
     }
 
+    /// <summary>Steps until the intro is over (each frame waits for the decoders, as frames have fixed times); returns the frames it took.</summary>
+    private int StepThroughIntro(Action? eachFrame = null)
+    {
+        int frames = 0;
+        while (FrameWorld.ActiveScene == ExpoScenes.Intro && frames < 600)
+        {
+            _world.Step();
+            eachFrame?.Invoke();
+            frames++;
+        }
+        return frames;
+    }
+
     [Fact]
-    public void Left_alone_the_intro_shows_for_two_seconds_then_the_transition_scene_brings_the_main_menu()
+    public void Left_alone_the_intro_plays_its_clip_to_the_end_then_the_transition_scene_brings_the_main_menu()
     {
         StepToIntro();
+        var player = EngineObject.FindObjectOfType<VideoPlayer>()!;
+        var picture = player.targetRawImage!;
+        Assert.Equal(0f, picture.color.a); // nothing shows before the first frame
+        int playing = 0;
+        StepThroughIntro(() =>
+        {
+            if (player.frame < 0) return;
+            playing++;
+            Assert.Same(player.texture, picture.texture);
+            Assert.Equal(Color.white, picture.color);
+        });
 
-        _world.StepSeconds(1.9);
-        Assert.Equal(ExpoScenes.Intro, FrameWorld.ActiveScene);
-
-        _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.MainMenuTransition, 6, "the end of the intro");
+        Assert.Equal(ExpoScenes.MainMenuTransition, FrameWorld.ActiveScene);
+        Assert.InRange(playing * FrameWorld.FrameSeconds, 2.7, 3.2); // the 3 s clip, up to its last frames
         _world.Step();
         Assert.Equal(ExpoScenes.MainMenu, FrameWorld.ActiveScene);
+    }
+
+    [Fact]
+    public void Without_ffmpeg_the_logo_shows_for_two_seconds_instead_and_the_log_says_why()
+    {
+        var savedPath = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", Path.GetTempPath());
+        try
+        {
+            StepToIntro();
+            _world.Step();
+            Assert.True(GameObject.Find("LogoFallback")!.activeInHierarchy);
+            Assert.Null(GameObject.Find("IntroVideo")); // the picture is put away
+            Assert.Contains(_world.Logs.Errors, e => e.Contains("ffmpeg program is not installed"));
+
+            int frames = StepThroughIntro();
+            Assert.InRange(frames * FrameWorld.FrameSeconds, 1.9, 2.2);
+            Assert.Equal(ExpoScenes.MainMenuTransition, FrameWorld.ActiveScene);
+        }
+        finally { Environment.SetEnvironmentVariable("PATH", savedPath); }
     }
 
     [Theory]
