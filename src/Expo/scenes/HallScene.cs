@@ -28,6 +28,7 @@ public static class HallScene
         HallStands.Build(stands);
         HallBooths.AddNavigation(stands);
         HallShell.Signs(expo.Hall);
+        HallExhibits.Build(stands, ExpoExhibits.Exhibits(expo));
         HallVideoScreens.Build(stands, ExpoExhibits.Videos(expo));
         var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
         ray._hitLayers = LayerMask.GetMask("Default");

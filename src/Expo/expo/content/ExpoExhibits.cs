@@ -16,4 +16,31 @@ public static class ExpoExhibits
         })).ToArray();
         return settings;
     }
+
+    public static HallExhibitsSettings Exhibits(ExpoDefinition expo)
+    {
+        var settings = ScriptableObject.CreateInstance<HallExhibitsSettings>();
+        settings.name = "exhibits";
+        settings.boards = expo.Booths.SelectMany(b => b.Boards.Select(board => new HallExhibitsSettings.BoardEntry
+        {
+            booth = b.Id,
+            place = board.Side,
+            images = board.Images.ToArray(),
+            switchSeconds = board.SwitchSeconds,
+        })).ToArray();
+        settings.attendants = expo.Booths.SelectMany(b => b.Attendants.Select(a => new HallExhibitsSettings.AttendantEntry
+        {
+            booth = b.Id,
+            title = a.TitleTerm,
+            questions = a.Questions.Select(q => new HallExhibitsSettings.QuestionEntry
+            {
+                question = q.QuestionTerm,
+                answer = q.AnswerTerm,
+                questionAudio = q.QuestionAudio ?? "",
+                answerAudio = q.AnswerAudio ?? "",
+            }).ToArray(),
+        })).ToArray();
+        settings.audioPoints = expo.Booths.SelectMany(b => b.AudioPoints.Select(a => new HallExhibitsSettings.AudioPointEntry { booth = b.Id, clip = a.Clip })).ToArray();
+        return settings;
+    }
 }

@@ -43,4 +43,13 @@ public class HallFromContentTests
         Assert.True(expo.CrowdPoints.Count >= 6 && expo.CrowdPoints.Select(c => c.Gender).Distinct().Count() == 2, "crowd points of both pools");
         Assert.NotEmpty(expo.PatrolHubs);
     }
+
+    [Fact]
+    public void The_shipped_folder_checks_clean_with_every_text_in_both_languages()
+    {
+        var output = new StringWriter();
+        Assert.True(ContentCheck.Run(FrameWorld.FindContentFolder(), output) == 0, output.ToString());
+        Assert.Contains("missing translations: 0", output.ToString());
+        Assert.Contains("0 errors, 0 warnings", output.ToString());
+    }
 }
