@@ -13,12 +13,16 @@ public class BoothLabelTests : IDisposable
     [Fact]
     public void Names_show_over_the_signs_in_sight_and_hide_behind_other_booths()
     {
-        // from inside the entrance: the near island is in plain view; the east island's sign stands behind
-        // the truss pillar in front of it, and the far row is past reading distance
+        // in front of the Learning Lab: its own and its neighbours' names are in plain view; the far row's
+        // booths straight behind its back wall are hidden by it, those beside it are not
+        _hall.Teleports.TeleportToPoint("Learning Lab");
+        _hall.World.Step(10);
         Assert.True(Label("Learning Lab").enabled);
+        Assert.True(Label("Health Tech").enabled);
         Assert.Equal("Learning Lab", Label("Learning Lab").text);
-        Assert.False(Label("Ocean Studio").enabled);
-        Assert.False(Label("Solar Futures").enabled);
+        Assert.False(Label("Green Mobility").enabled);
+        Assert.False(Label("Space Gallery").enabled);
+        Assert.True(Label("Solar Futures").enabled);
 
         LocalizationManager.CurrentLanguage = "Arabic";
         _hall.World.Step();
