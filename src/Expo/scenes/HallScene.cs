@@ -29,6 +29,7 @@ public static class HallScene
         HallBooths.AddNavigation(stands);
         HallShell.Signs(expo.Hall);
         HallExhibits.Build(stands, ExpoExhibits.Exhibits(expo));
+        HallCrowd.Build(expo, stands);
         HallVideoScreens.Build(stands, ExpoExhibits.Videos(expo));
         var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
         ray._hitLayers = LayerMask.GetMask("Default");

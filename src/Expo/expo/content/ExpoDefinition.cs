@@ -59,8 +59,6 @@ public sealed record AudioExhibit(string Clip);
 /// <summary>Dressing that makes a stand look lived in: plants, lights, posters, a screen wall.</summary>
 public sealed record BoothDecor(string Kind, Vector3 Local);
 
-public enum CrowdGenderChoice { Male, Female }
-
-public sealed record CrowdPointDefinition(Vector2 Place, float Facing, CrowdGenderChoice Gender, int TalkVariant);
+public sealed record CrowdPointDefinition(Vector2 Place, float Facing, CrowdGender Gender, int TalkVariant);
 
 public sealed record PatrolHubDefinition(string Name, IReadOnlyList<Vector2> Points);

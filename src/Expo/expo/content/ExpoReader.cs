@@ -76,7 +76,7 @@ public static class ExpoReader
         var gender = at["gender"].OneOf(true, "male", "female");
         var variant = at["talkVariant"].Integer(false, 0, 3) ?? 0;
         if (place is null || gender is null) return null;
-        return new CrowdPointDefinition(place.Value, (float)facing, gender == "female" ? CrowdGenderChoice.Female : CrowdGenderChoice.Male, variant);
+        return new CrowdPointDefinition(place.Value, (float)facing, gender == "female" ? CrowdGender.Female : CrowdGender.Male, variant);
     }
 
     private static PatrolHubDefinition? PatrolHub(JsonCursor at, HallDefinition hall)

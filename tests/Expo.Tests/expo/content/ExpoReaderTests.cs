@@ -78,7 +78,7 @@ public class ExpoReaderTests
         Assert.Empty(broken.Videos.Concat<object>(broken.AudioPoints).Concat(broken.Attendants));
         Assert.Equal(HallDefinition.Default.WallColor, expo.Hall.WallColor);
         // a wrong optional value falls back to its default; a wrong required one drops the point
-        Assert.Equal(new[] { (CrowdGenderChoice.Female, 0), (CrowdGenderChoice.Male, 3) }, expo.CrowdPoints.Select(c => (c.Gender, c.TalkVariant)));
+        Assert.Equal(new[] { (CrowdGender.Female, 0), (CrowdGender.Male, 3) }, expo.CrowdPoints.Select(c => (c.Gender, c.TalkVariant)));
         Assert.Equal(2, Assert.Single(expo.PatrolHubs).Points.Count);
     }
 
