@@ -24,6 +24,7 @@ public static class HallScene
         CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
 
         HallShell.Build(expo.Hall);
+        HallObstacles.Build(PrimitiveMeshes.Cube());
         var stands = HallBooths.Of(expo);
         HallStands.Build(stands);
         HallBooths.AddNavigation(stands);

@@ -20,6 +20,7 @@ public static class HallShell
         float w = hall.Width, d = hall.Depth, h = hall.WallHeight;
         var floorMaterial = new Material("Floor") { mainTexture = ProceduralArt.FloorTiles(), color = hall.FloorColor };
         var floor = Block("Floor", PrimitiveMeshes.Plane(w, d, 4), floorMaterial, Vector3.Zero, Vector3.One, solid: false);
+        floor.tag = HallPlayer.TileFloorTag;
         // the floor's collider is a slab just under the surface, so feet and rays stop on it
         var slab = floor.AddComponent<BoxCollider>();
         slab.center = new Vector3(0, -0.25f, 0);
