@@ -22,7 +22,8 @@ public static class HallBooths
     private const float VisitHeight = 3f;
     private const float VisitDepth = 5f;
 
-    public static TeleportManager AddNavigation(IReadOnlyList<Stand> stands)
+    /// <summary>The teleport points with their visit volumes, and the booth names over the signs; returns the names' canvas.</summary>
+    public static Canvas AddNavigation(IReadOnlyList<Stand> stands)
     {
         var manager = new GameObject("TeleportManager").AddComponent<TeleportManager>();
         var labels = UiFactory.Canvas("BoothLabels", 1);
@@ -47,7 +48,7 @@ public static class HallBooths
             sign.transform.SetParent(point.transform, true);
             Label(labels.transform, stand, sign.transform);
         }
-        return manager;
+        return labels.GetComponent<Canvas>()!;
     }
 
     private static void Label(Transform canvas, Stand stand, Transform anchor)

@@ -21,13 +21,13 @@ public static class HallScene
 
         var player = HallPlayer.Build(new Vector3(0, 0, -expo.Hall.Depth / 2 + StartInside));
         var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
-        CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
+        var cameraHud = CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
 
         HallShell.Build(expo.Hall);
         HallObstacles.Build(PrimitiveMeshes.Cube());
         var stands = HallBooths.Of(expo);
         HallStands.Build(stands);
-        HallBooths.AddNavigation(stands);
+        var boothNames = HallBooths.AddNavigation(stands);
         HallShell.Signs(expo.Hall);
         HallExhibits.Build(stands, ExpoExhibits.Exhibits(expo));
         HallCrowd.Build(expo, stands);
@@ -37,5 +37,9 @@ public static class HallScene
         ray._interactMaxRange = 12f;
         TouchControlsContent.AddIfMobile();
         HallHud.Add();
+        // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too
+        var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
+        overlay.CanvasesToHide.Add(cameraHud.GetComponent<Canvas>());
+        overlay.CanvasesToHide.Add(boothNames);
     }
 }
