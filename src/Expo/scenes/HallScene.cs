@@ -28,7 +28,7 @@ public static class HallScene
         var stands = HallBooths.Of(expo);
         HallStands.Build(stands);
         var boothNames = HallBooths.AddNavigation(stands);
-        HallShell.Signs(expo.Hall);
+        var signs = HallShell.Signs(expo.Hall);
         HallExhibits.Build(stands, ExpoExhibits.Exhibits(expo));
         HallCrowd.Build(expo, stands);
         HallVideoScreens.Build(stands, ExpoExhibits.Videos(expo));
@@ -41,5 +41,6 @@ public static class HallScene
         var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
         overlay.CanvasesToHide.Add(cameraHud.GetComponent<Canvas>());
         overlay.CanvasesToHide.Add(boothNames);
+        overlay.CanvasesToHide.Add(signs);
     }
 }

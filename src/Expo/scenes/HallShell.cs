@@ -64,8 +64,8 @@ public static class HallShell
             Block("Pilaster", cube, wall, new Vector3(x, h / 2, d / 2 - 0.3f), new Vector3(0.5f, h, 0.35f));
     }
 
-    /// <summary>The signs' boards, and the anchors their translated texts hang from.</summary>
-    public static void Signs(HallDefinition hall)
+    /// <summary>The signs' boards, and the anchors their translated texts hang from; returns the texts' canvas.</summary>
+    public static Canvas Signs(HallDefinition hall)
     {
         var labels = UiFactory.Canvas("HallSigns", 0);
         var cube = PrimitiveMeshes.Cube();
@@ -94,6 +94,7 @@ public static class HallShell
             label.fullTerm = sign.Term;
             label.maxDistance = 40f;
         }
+        return labels.GetComponent<Canvas>()!;
     }
 
     private static GameObject Block(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, bool solid = true)
