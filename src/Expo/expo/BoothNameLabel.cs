@@ -11,6 +11,12 @@ public sealed class BoothNameLabel : MonoBehaviour
     /// <summary>A hall sign's term, used as it stands instead of a booth's name.</summary>
     public string? fullTerm;
     public float maxDistance = 28f;
+    /// <summary>How tall the text stands in the hall, in metres, so it shrinks with distance like the sign under it; 0 keeps one size.</summary>
+    public float worldHeight;
+
+    // far names stay legible and near ones do not swamp the screen
+    private const float MinScale = 0.6f;
+    private const float MaxScale = 1.5f;
 
     [NonSerialized] private Text? _text;
     [NonSerialized] private Canvas? _canvas;
@@ -36,11 +42,29 @@ public sealed class BoothNameLabel : MonoBehaviour
         var at = anchor!.position;
         var screen = cam!.WorldToScreenPoint(at);
         // beyond the far plane the booth is not drawn (a full-screen video pulls it in), so neither is its name
-        bool visible = screen.Z > cam.nearClipPlane && screen.Z < Math.Min(maxDistance, cam.farClipPlane) && InSight(cam.transform.position, at);
+        bool visible = screen.Z > cam.nearClipPlane && screen.Z < Math.Min(maxDistance, cam.farClipPlane) && InView(cam, screen) && InSight(cam.transform.position, at);
         _text!.enabled = visible;
         if (!visible) return;
         float scale = _canvas!.scaleFactor;
-        ((RectTransform)transform).anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
+        var rect = (RectTransform)transform;
+        rect.anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
+        if (worldHeight > 0) rect.localScale = Vector3.One * SizeAt(cam, screen.Z, scale);
+    }
+
+    /// <summary>The label's scale at <paramref name="depth"/> metres in front of the camera.</summary>
+    private float SizeAt(Camera cam, float depth, float canvasScale)
+    {
+        float pixels = worldHeight * Screen.height / (2 * depth * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
+        float size = _text!.fontSize * canvasScale;
+        return size <= 0 ? 1f : Math.Clamp(pixels / size, MinScale, MaxScale);
+    }
+
+    // a camera drawing into part of the screen leaves the rest to other views: no name over them
+    private static bool InView(Camera cam, Vector3 screen)
+    {
+        var r = cam.rect;
+        bool fullScreen = r.x <= 0f && r.y <= 0f && r.xMax >= 1f && r.yMax >= 1f;
+        return fullScreen || cam.pixelRect.Contains(new Vector2(screen.X, screen.Y));
     }
 
     private static bool InSight(Vector3 eye, Vector3 point)
