@@ -23,8 +23,8 @@ public static class LayoutRebuilder
     {
         if (_rebuilding || !EngineObject.Alive(rect)) return;
         var root = rect;
-        while (root._parent is RectTransform parent && HasEnabled<ILayoutGroup>(parent)) root = parent;
-        if (ReferenceEquals(root, rect) && !HasEnabled<ILayoutController>(rect)) return;
+        while (root._parent is RectTransform parent && parent.Parts.HasEnabledGroup()) root = parent;
+        if (ReferenceEquals(root, rect) && !rect.Parts.HasEnabledController()) return;
         if (Queued.Add(root)) Queue.Add(root);
     }
 
@@ -113,19 +113,15 @@ public static class LayoutRebuilder
     /// </summary>
     private static void Calculate(RectTransform rect, bool horizontal)
     {
-        var go = rect.gameObject;
-        if (!go.activeInHierarchy) return;
-        var components = go._components;
-        bool takesPart = false;
-        for (int i = 0; i < components.Count && !takesPart; i++)
-            takesPart = components[i] is Behaviour { isActiveAndEnabled: true } b && b is ILayoutElement or ILayoutController;
-        if (!takesPart) return;
+        if (!rect.gameObject.activeInHierarchy) return;
+        var parts = rect.Parts;
+        if (!parts.TakesPartInLayout()) return;
         var children = rect._children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child) Calculate(child, horizontal);
-        for (int i = 0; i < components.Count; i++)
+        foreach (var (owner, e) in parts.LayoutElements)
         {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
+            if (!owner.isActiveAndEnabled) continue;
             if (horizontal) e.CalculateLayoutInputHorizontal();
             else e.CalculateLayoutInputVertical();
         }
@@ -134,20 +130,13 @@ public static class LayoutRebuilder
     /// <summary>Parents before children; on one object, size fitters before groups.</summary>
     private static void Control(RectTransform rect, bool horizontal)
     {
-        var go = rect.gameObject;
-        if (!go.activeInHierarchy) return;
-        var components = go._components;
-        bool any = false, groups = false;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutController c) continue;
-            any = true;
-            if (c is ILayoutSelfController) Apply(c, horizontal);
-            else groups = true;
-        }
-        if (!any) return;
-        for (int i = 0; groups && i < components.Count; i++)
-            if (components[i] is Behaviour { isActiveAndEnabled: true } b && b is ILayoutController c and not ILayoutSelfController) Apply(c, horizontal);
+        if (!rect.gameObject.activeInHierarchy) return;
+        var parts = rect.Parts;
+        if (!parts.HasEnabledController()) return;
+        foreach (var (owner, c) in parts.SelfControllers)
+            if (owner.isActiveAndEnabled) Apply(c, horizontal);
+        foreach (var (owner, c) in parts.GroupControllers)
+            if (owner.isActiveAndEnabled) Apply(c, horizontal);
         var children = rect._children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child) Control(child, horizontal);
@@ -157,13 +146,6 @@ public static class LayoutRebuilder
     {
         if (horizontal) c.SetLayoutHorizontal();
         else c.SetLayoutVertical();
-    }
-
-    private static bool HasEnabled<T>(RectTransform rect) where T : class
-    {
-        foreach (var c in rect.gameObject._components)
-            if (c is Behaviour { isActiveAndEnabled: true } && c is T) return true;
-        return false;
     }
 
     private static int Depth(Transform t)
