@@ -38,7 +38,8 @@ public static class HallScene
         var stands = HallBooths.Of(expo);
         HallStands.Build(stands);
         var boothNames = HallBooths.AddNavigation(stands);
-        var signs = HallShell.Signs(expo.Hall);
+        var signs = HallSigns.Build(expo.Hall);
+        HallScreen.Build(expo.Hall.Screen, expo.Hall);
         HallExhibits.Build(stands, ExpoExhibits.Exhibits(expo));
         HallCrowd.Build(expo, stands);
         HallVideoScreens.Build(stands, ExpoExhibits.Videos(expo));
