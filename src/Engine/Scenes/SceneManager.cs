@@ -110,21 +110,23 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Every live object of the loaded scenes, depth first.</summary>
+    /// <summary>Every live object of the loaded scenes, depth first (each object's children as they are when it is reached).</summary>
     internal static IEnumerable<GameObject> LiveObjects()
     {
+        // one stack for the whole walk: a search of a big scene allocates nothing per object
+        var pending = new Stack<Transform>();
         foreach (var root in LiveRoots())
-            foreach (var go in Walk(root))
+        {
+            pending.Push(root.transform);
+            while (pending.Count > 0)
+            {
+                var go = pending.Pop().gameObject;
+                if (!go.IsAlive) continue;
                 yield return go;
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject go)
-    {
-        if (!go.IsAlive) yield break;
-        yield return go;
-        foreach (var child in go.transform._children.ToArray())
-            foreach (var g in Walk(child.gameObject))
-                yield return g;
+                var children = go.transform._children;
+                for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i]);
+            }
+        }
     }
 
     /// <summary>Runs the loads that are due, at the start of a frame.</summary>
