@@ -50,6 +50,9 @@ public class AutomationScriptTests
     [InlineData("wait-frames 2147483647", "script line 2 (wait-frames 2147483647): expects a whole number of frames from 0 to 1080000")]
     [InlineData("hold Space 0", "script line 2 (hold Space 0): expects a whole number of frames from 1")]
     [InlineData("click 1e30 5", "script line 2 (click 1e30 5): expects pixel coordinates X Y")]
+    [InlineData("down Hyper", "script line 2 (down Hyper): unknown key 'Hyper'")]
+    [InlineData("teleport 1 0 2", "script line 2 (teleport 1 0 2): 'teleport' takes 4 argument(s)")]
+    [InlineData("teleport 1 0 north 90", "script line 2 (teleport 1 0 north 90): expects a point X Y Z and a heading in degrees")]
     public void A_malformed_line_fails_the_whole_script_naming_it(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse(new[] { "wait-frames 1", line }));
