@@ -50,7 +50,7 @@ public static class HallScene
         if (HallOptions.SimplePlayer)
         {
             player = HallSimplePlayer.Build(start);
-            mainCamera = FreeLookRig.Build(player.position);
+            mainCamera = FreeLookRig.Build(player.position, LayerMask.GetMask("Default"));
         }
         else
         {
