@@ -21,6 +21,9 @@ public abstract class Graphic : MonoBehaviour
     /// <summary>True for graphics that may draw beyond their rectangle (text), so they are not culled by it.</summary>
     internal virtual bool DrawsOutsideRect => false;
 
+    /// <summary>True while the element looks different from frame to frame with no setting changed (a blinking caret).</summary>
+    internal virtual bool ChangesEveryFrame => false;
+
     /// <summary>Adds this element's draws for where it lies on screen this frame.</summary>
     internal abstract void AddDraws(UiDrawContext ctx, in UiPlacement at, float alpha);
 
