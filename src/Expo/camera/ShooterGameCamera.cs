@@ -65,7 +65,7 @@ public sealed partial class ShooterGameCamera : CamMode
         if (PlayerManager.Instance != null) PlayerManager.Instance.SetCameraToThirdPerson();
     }
 
-    public override void Disable() { }
+    public override void Disable() => ShowHiddenCharacter();
 
     /// <summary>Puts the camera straight behind the character's heading, level.</summary>
     public void ResetCameraPosition()
@@ -110,6 +110,7 @@ public sealed partial class ShooterGameCamera : CamMode
             _maxCamDist = hit.distance - WallClearance;
 
         PlaceCamera(dt, near, along);
+        HideCharacterWhenInside(near);
         PlaceAimPoint(aimDistance);
         RememberFraming();
         StepShake(dt);

@@ -21,6 +21,8 @@ public sealed class HallOrbitObstacleTests : IDisposable
         return length > 1e-4f && Physics.Raycast(from, d / length, out hit, length, Solids, QueryTriggerInteraction.Ignore);
     }
 
+    private static string Name(RaycastHit hit) => hit.collider != null ? hit.collider.name : "nothing";
+
     private void Place(Vector3 at, float yaw)
     {
         var spot = new GameObject("Spot").transform;
@@ -43,12 +45,12 @@ public sealed class HallOrbitObstacleTests : IDisposable
             _w.World.Step();
             slid |= _w.Animator.GetCurrentAnimatorStateInfo(0).IsName("RunSlide_ToRight");
             var lens = Lens.position;
-            Assert.False(Blocked(previous, lens, out var through), $"frame {frame}: the camera moved from {previous} to {lens} through {through.collider?.name}");
-            Assert.False(Blocked(NearPoint, lens, out var between), $"frame {frame}: {between.collider?.name} is between the character and the camera at {lens}");
+            Assert.False(Blocked(previous, lens, out var through), $"frame {frame}: the camera moved from {previous} to {lens} through {Name(through)}");
+            Assert.False(Blocked(NearPoint, lens, out var between), $"frame {frame}: {Name(between)} is between the character and the camera at {lens}");
             // the view's centre reaches the character's distance without running into the bar
             var flat = _w.Position - lens;
             float reach = MathF.Sqrt(flat.X * flat.X + flat.Z * flat.Z);
-            Assert.False(Blocked(lens, lens + Lens.forward * reach, out var ahead), $"frame {frame}: the camera at {lens} looks into {ahead.collider?.name} in front of the character at {_w.Position}");
+            Assert.False(Blocked(lens, lens + Lens.forward * reach, out var ahead), $"frame {frame}: the camera at {lens} looks into {Name(ahead)} in front of the character at {_w.Position}");
             previous = lens;
         }
         Assert.True(slid, "the character never slid under the bar");
@@ -91,5 +93,30 @@ public sealed class HallOrbitObstacleTests : IDisposable
         Assert.Equal(hit.distance - 0.3f, Vector3.Distance(near, lens), 2);
         Assert.Equal(orbit.MaxCamDist, Vector3.Distance(near, lens), 2);
         Assert.True(orbit.MaxCamDist < 2.5f, $"{backing}: the camera kept its full distance {orbit.MaxCamDist} through {hit.collider.name}");
+    }
+
+    private bool CharacterShown => _w.Player.renderers.Length > 0 && _w.Player.renderers.All(r => r.enabled);
+
+    [Fact]
+    public void Backed_against_a_booth_wall_the_character_hides_from_the_camera_pressed_into_it_and_shows_again_when_it_steps_away()
+    {
+        var booth = GameObject.Find("Booth 2") ?? throw new InvalidOperationException("the hall has no booth 2");
+        Place(booth.transform.TransformPoint(new Vector3(0, 0, BoothLayout.BackWallFront - 1.5f)), booth.transform.eulerAngles.Y + 180f);
+        var orbit = _w.Cameras.GetComponent<ShooterGameCamera>()!;
+        Assert.True(CharacterShown, "the character is hidden before it backs up");
+
+        _w.Hold(KeyCode.S, 2.5);
+        var wallSide = booth.transform.InverseTransformPoint(Lens.position);
+        Assert.True(wallSide.Z < BoothLayout.BackWallFront - 0.25f, $"the camera went through the back wall to {wallSide} (booth's axes)");
+        Assert.True(Vector3.Distance(Lens.position, NearPoint) < orbit.hideCharacterWithin, "the character never got close to the wall");
+        Assert.False(CharacterShown, "the camera inside the character's head still draws it");
+
+        _w.Hold(KeyCode.W, 1.5);
+        Assert.True(CharacterShown, "the character stayed hidden after stepping away from the wall");
+
+        _w.Hold(KeyCode.S, 2.5);
+        Assert.False(CharacterShown);
+        _w.SwitchTo(CamPresets.DroneCam);
+        Assert.True(CharacterShown, "leaving the orbit view left the character hidden");
     }
 }
