@@ -14,8 +14,11 @@ public sealed class ScriptRunner
     private readonly EngineHost _host;
     private readonly List<ScriptCommand> _commands;
     private readonly List<string> _log = new();
+    /// <summary>Where expect-new-log starts looking: just past the line the last log check matched.</summary>
+    private int _logCursor;
     private readonly List<(KeyCode Key, int FromFrame, int UntilFrame)> _timedKeys = new();
-    private readonly List<(GamepadButton Button, int Frame)> _padTaps = new();
+    private readonly List<(GamepadButton Button, int FromFrame, int UntilFrame)> _padHolds = new();
+    private readonly List<(GamepadAxis XAxis, Vector2 Value, int FromFrame, int UntilFrame)> _sticks = new();
     /// <summary>Set by the first pad command: from then on slot 0 holds the script's gamepad.</summary>
     private bool _padPlugged;
     private readonly System.Text.StringBuilder _typed = new();
@@ -62,10 +65,14 @@ public sealed class ScriptRunner
             var pad = state.Gamepads[0];
             pad.Connected = true;
             pad.Name = ScriptPadName;
-            _padTaps.RemoveAll(t => t.Frame < frame);
+            _padHolds.RemoveAll(t => t.UntilFrame < frame);
+            _sticks.RemoveAll(t => t.UntilFrame < frame);
             Array.Clear(pad.Buttons);
-            foreach (var (button, at) in _padTaps)
-                if (at == frame) pad[button] = true;
+            Array.Clear(pad.Axes);
+            foreach (var (button, from, _) in _padHolds)
+                if (frame >= from) pad[button] = true;
+            foreach (var (xAxis, value, from, _) in _sticks)
+                if (frame >= from) (pad[xAxis], pad[xAxis + 1]) = (value.X, value.Y);
         }
         if (_typed.Length > 0)
         {
@@ -107,12 +114,24 @@ public sealed class ScriptRunner
                 Tap(Key(c.Args[0]), frames: 1);
                 return true;
             case "pad":
+            case "hold-pad":
             {
                 AutomationScript.TryPadButton(c.Args[0], out var button);
+                int frames = c.Verb == "pad" ? 1 : int.Parse(c.Args[1], CultureInfo.InvariantCulture);
                 _padPlugged = true;
                 int f = Time.frameCount;
-                _padTaps.Add((button, f + 1));
-                _waitUntilFrame = f + 2;
+                _padHolds.Add((button, f + 1, f + frames));
+                _waitUntilFrame = f + frames + 1;
+                return true;
+            }
+            case "stick":
+            {
+                AutomationScript.TryStick(c.Args[0], out var xAxis);
+                int frames = int.Parse(c.Args[3], CultureInfo.InvariantCulture);
+                _padPlugged = true;
+                int f = Time.frameCount;
+                _sticks.Add((xAxis, new Vector2(Num(c.Args[1]), Num(c.Args[2])), f + 1, f + frames));
+                _waitUntilFrame = f + frames + 1;
                 return true;
             }
             case "hold":
@@ -142,11 +161,20 @@ public sealed class ScriptRunner
                 return Expect(c, actual == expected, $"expected scene '{expected}', active scene is '{actual}'");
             }
             case "expect-log":
+            case "expect-new-log":
             {
-                bool found;
-                lock (_log) found = _log.Any(l => l.Contains(c.Text, StringComparison.Ordinal));
-                return Expect(c, found, $"expected a log line containing '{c.Text}', none so far");
+                bool fresh = c.Verb == "expect-new-log";
+                int at;
+                lock (_log) at = _log.FindIndex(fresh ? _logCursor : 0, l => l.Contains(c.Text, StringComparison.Ordinal));
+                if (at >= 0) _logCursor = Math.Max(_logCursor, at + 1);
+                return Expect(c, at >= 0, fresh
+                    ? $"expected a log line containing '{c.Text}' after the line the last log check matched, none so far"
+                    : $"expected a log line containing '{c.Text}', none so far");
             }
+            case "expect-ui":
+                return Expect(c, FindVisibleUi(c.Text) != null, $"expected a visible UI element named '{c.Text}', there is none");
+            case "expect-no-ui":
+                return Expect(c, FindVisibleUi(c.Text) == null, $"expected no visible UI element named '{c.Text}', one is showing");
             case "quit":
                 Debug.Log("script asked to quit");
                 Finish(0);
@@ -166,18 +194,18 @@ public sealed class ScriptRunner
 
     private bool Press(ScriptCommand c)
     {
-        var target = FindVisibleUi(c.Args[0]);
-        if (target == null) return Expect(c, false, $"no visible UI element named '{c.Args[0]}'");
+        var target = FindVisibleUi(c.Text);
+        if (target == null) return Expect(c, false, $"no visible UI element named '{c.Text}'");
         // Wait while something (a fade, a popup) covers the element, as a visitor would.
         Vector2 centre = target.GetScreenRect().center;
         var top = EventSystem.current.RaycastAt(centre);
         bool reachable = top != null && top.transform.IsChildOf(target);
-        if (!reachable) return Expect(c, false, $"UI element '{c.Args[0]}' is covered by '{(top != null ? top.name : "nothing that takes clicks")}'");
+        if (!reachable) return Expect(c, false, $"UI element '{c.Text}' is covered by '{(top != null ? top.name : "nothing that takes clicks")}'");
         // and while it still moves (a popup growing open): the click lands a few frames later
         var rect = target.GetScreenRect();
         bool settled = _pressLine == c.Line && _pressRect == rect;
         (_pressLine, _pressRect) = (c.Line, rect);
-        if (!settled) return Expect(c, false, $"UI element '{c.Args[0]}' is still moving");
+        if (!settled) return Expect(c, false, $"UI element '{c.Text}' is still moving");
         _expectDeadline = -1;
         ClickAt(centre);
         return true;
@@ -247,6 +275,8 @@ public sealed class ScriptRunner
     {
         Finished = true;
         _timedKeys.Clear();
+        _padHolds.Clear();
+        _sticks.Clear();
         Application.Quit(code);
     }
 }

@@ -50,6 +50,12 @@ public class AutomationScriptTests
     [InlineData("wait-frames 2147483647", "script line 2 (wait-frames 2147483647): expects a whole number of frames from 0 to 1080000")]
     [InlineData("hold Space 0", "script line 2 (hold Space 0): expects a whole number of frames from 1")]
     [InlineData("click 1e30 5", "script line 2 (click 1e30 5): expects pixel coordinates X Y")]
+    [InlineData("stick Middle 0 1 10", "script line 2 (stick Middle 0 1 10): unknown stick 'Middle' (Left or Right)")]
+    [InlineData("stick Left 0 1.5 10", "script line 2 (stick Left 0 1.5 10): expects the stick's X and Y from -1 to 1")]
+    [InlineData("stick Right 0.5 0 0", "script line 2 (stick Right 0.5 0 0): expects a whole number of frames from 1")]
+    [InlineData("stick Right 0.5 10", "script line 2 (stick Right 0.5 10): 'stick' takes 4 argument(s)")]
+    [InlineData("hold-pad Trigger 5", "script line 2 (hold-pad Trigger 5): unknown gamepad button 'Trigger'")]
+    [InlineData("expect-ui", "script line 2 (expect-ui): 'expect-ui' takes 1 argument(s)")]
     public void A_malformed_line_fails_the_whole_script_naming_it(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse(new[] { "wait-frames 1", line }));

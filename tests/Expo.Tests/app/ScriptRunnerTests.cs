@@ -17,6 +17,7 @@ public class ScriptRunnerTests : IDisposable
             var button = UiFactory.Button(canvas.transform, "Go", "Go", () =>
             {
                 _clicks++;
+                Debug.Log("Go pressed");
                 SceneManager.LoadScene("Next");
             }, new Vector2(200, 60));
             ((RectTransform)button.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), Vector2.Zero);
@@ -37,7 +38,7 @@ public class ScriptRunnerTests : IDisposable
     [Fact]
     public void Press_clicks_the_named_element_and_expectations_pass()
     {
-        var runner = Run("press Go", "expect-scene Next", "expect-log 'Go' is missing");
+        var runner = Run("press Go", "expect-scene Next", "expect-log Go pressed");
         Assert.True(runner.Finished);
         Assert.Null(runner.Failure);
         Assert.Equal(1, _clicks);
@@ -47,9 +48,11 @@ public class ScriptRunnerTests : IDisposable
     [InlineData("expect-scene Elsewhere", "script line 1 (expect-scene Elsewhere): expected scene 'Elsewhere', active scene is 'Start'")]
     [InlineData("press Missing", "script line 1 (press Missing): no visible UI element named 'Missing'")]
     [InlineData("expect-log never-logged", "script line 1 (expect-log never-logged): expected a log line containing 'never-logged', none so far")]
+    [InlineData("expect-ui Missing", "script line 1 (expect-ui Missing): expected a visible UI element named 'Missing', there is none")]
+    [InlineData("expect-no-ui Go", "script line 2 (expect-no-ui Go): expected no visible UI element named 'Go', one is showing")]
     public void A_failed_check_names_the_line_with_the_expected_and_actual_value(string line, string failure)
     {
-        var runner = Run(line);
+        var runner = Run(line.StartsWith("expect-no-ui", StringComparison.Ordinal) ? new[] { "expect-ui Go", line } : new[] { line });
         Assert.Equal(failure, runner.Failure);
         Assert.Equal(0, _clicks);
     }
@@ -76,6 +79,48 @@ public class ScriptRunnerTests : IDisposable
         Assert.Equal(1, seen.Count(s => s.South));
         Assert.True(seen[^1].Plugged);
         Assert.Throws<FormatException>(() => AutomationScript.Parse(new[] { "pad Trigger" }));
+    }
+
+    [Fact]
+    public void A_held_stick_and_button_read_for_the_asked_frames_and_then_rest()
+    {
+        var seen = new List<(float X, float Y, bool West)>();
+        void Watch() => seen.Add((Input.GetGamepadAxis(0, GamepadAxis.RightStickX), Input.GetGamepadAxis(0, GamepadAxis.RightStickY), Input.GetGamepadButton(0, GamepadButton.West)));
+        _host.FrameEnded += Watch;
+        var runner = Run("stick Right 0.5 -1 4", "hold-pad West 3", "wait-frames 3");
+        _host.FrameEnded -= Watch;
+        Assert.Null(runner.Failure);
+        Assert.Equal(4, seen.Count(s => s == (0.5f, -1f, false)));
+        Assert.Equal(3, seen.Count(s => s == (0f, 0f, true)));
+        Assert.Equal((0f, 0f, false), seen[^1]);
+    }
+
+    [Fact]
+    public void A_new_log_check_looks_only_past_the_line_the_last_check_matched()
+    {
+        int frames = 0;
+        void LogTwice() { if (++frames is 3 or 40) Debug.Log($"arrived at booth 7 (frame {frames})"); }
+        _host.FrameEnded += LogTwice;
+        var runner = Run("expect-log arrived at booth 7", "expect-new-log arrived at booth 7");
+        Assert.Null(runner.Failure);
+        Assert.True(frames >= 40, "the second check passed on the first line");
+        frames = 0;
+        var stale = Run("expect-log (frame 40)", "expect-new-log (frame 3)");
+        _host.FrameEnded -= LogTwice;
+        Assert.Equal("script line 2 (expect-new-log (frame 3)): expected a log line containing '(frame 3)' after the line the last log check matched, none so far", stale.Failure);
+    }
+
+    [Fact]
+    public void Ui_expectations_wait_for_the_element_to_show_and_to_go()
+    {
+        // the button goes a second into the run, so expect-no-ui has to wait for it
+        int frames = 0;
+        void HideLater() { if (++frames == 30) GameObject.Find("Go")!.SetActive(false); }
+        _host.FrameEnded += HideLater;
+        var runner = Run("expect-ui Go", "expect-no-ui Go");
+        _host.FrameEnded -= HideLater;
+        Assert.Null(runner.Failure);
+        Assert.True(frames >= 30, $"the script ended after {frames} frames, before the button went");
     }
 
     [Fact]
