@@ -1,7 +1,7 @@
 namespace Brivora.Engine;
 
 /// <summary>
-/// Serves the files of one folder over loopback HTTP, read-only: GET and HEAD only, and no address can
+/// Serves the files of one folder over loopback HTTP, read-only: GET only, and no address can
 /// reach outside the folder.
 /// </summary>
 public sealed class StaticFileServer : LoopbackHttpServer
@@ -22,7 +22,7 @@ public sealed class StaticFileServer : LoopbackHttpServer
 
     protected override async Task RespondAsync(string method, string path, Stream stream, CancellationToken stop)
     {
-        if (method != "GET" && method != "HEAD")
+        if (method != "GET")
         {
             await WriteAsync(stream, 405, "Method Not Allowed", "text/plain", Array.Empty<byte>(), stop).ConfigureAwait(false);
             return;
@@ -33,7 +33,7 @@ public sealed class StaticFileServer : LoopbackHttpServer
             await WriteAsync(stream, 404, "Not Found", "text/plain", Array.Empty<byte>(), stop).ConfigureAwait(false);
             return;
         }
-        var body = method == "HEAD" ? Array.Empty<byte>() : await File.ReadAllBytesAsync(file, stop).ConfigureAwait(false);
+        var body = await File.ReadAllBytesAsync(file, stop).ConfigureAwait(false);
         string type = Types.TryGetValue(Path.GetExtension(file), out var t) ? t : "application/octet-stream";
         await WriteAsync(stream, 200, "OK", type, body, stop).ConfigureAwait(false);
     }

@@ -19,6 +19,7 @@ public sealed class WebRequest : IDisposable
     private WebRequestOperation? _operation;
     private ImageDecoding.Decoded _decoded;
     private Texture2D? _texture;
+    private int _disposed;
 
     private WebRequest(string url, bool wantsTexture)
     {
@@ -70,10 +71,15 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>Stops a request in flight; it ends as a connection error.</summary>
-    public void Abort() => _abort.Cancel();
+    public void Abort()
+    {
+        if (Volatile.Read(ref _disposed) == 0) _abort.Cancel();
+    }
 
+    /// <summary>Stops the request if it is still in flight; disposing twice is harmless.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _abort.Cancel();
         _abort.Dispose();
     }

@@ -19,7 +19,8 @@ public static class AvatarControllers
     public static AnimatorController? Find(string name)
     {
         if (name.Length == 0) return null;
-        if (Built.TryGetValue(name, out var c)) return c;
+        // made again when the engine that held it has gone (a controller is an engine object)
+        if (Built.TryGetValue(name, out var c) && c != null) return c;
         if (!Builders.TryGetValue(name, out var build))
         {
             Debug.LogError($"there is no avatar animation controller named '{name}' (known: {string.Join(", ", Builders.Keys)})");

@@ -20,6 +20,13 @@ public sealed class HumanoidPose
         return this;
     }
 
+    /// <summary>Sets a bone's turn from the rest pose outright, in the model's axes.</summary>
+    public HumanoidPose Set(HumanBodyBones bone, Quaternion turn)
+    {
+        _turns[bone] = turn;
+        return this;
+    }
+
     /// <summary>Moves the hips, in hip heights, from their rest place.</summary>
     public HumanoidPose Hips(float x, float y, float z)
     {

@@ -6,8 +6,8 @@
 public static class CameraRig
 {
     public const float DroneRadius = 0.35f;
-    /// <summary>The modes the view switch steps through; the first-person modes join once the hall has a character to sit in.</summary>
-    public static readonly CamPresets[] VisitorModes = { CamPresets.ThirdPersonCam, CamPresets.DroneCam };
+    /// <summary>The modes the view switch steps through: behind the character, in its head, and the drone.</summary>
+    public static readonly CamPresets[] VisitorModes = { CamPresets.ThirdPersonCam, CamPresets.FirstPersonCam, CamPresets.DroneCam };
 
     /// <summary>The rig following <paramref name="target"/>, with rays blocked by <paramref name="blockingMask"/>.</summary>
     public static CamManager Build(Transform target, LayerMask blockingMask)

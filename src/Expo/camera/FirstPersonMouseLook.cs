@@ -9,6 +9,17 @@ public class FirstPersonMouseLook : CamMode
     public float MinimumY = -89f;
     public float MaximumY = 70f;
     public float lerpSpeed = 1.5f;
+    public bool headBobEnabled;
+    public float StrideInterval = 3f;
+    public float strideLength = 0.32f;
+    public float mag = 1.5f;
+    // carried for the designers; the eye points come from the player's first-person properties
+    public float desiredYOffest;
+    public float desiredZOffest = 0.4f;
+    public float desiredCrouchYOffest = -0.9f;
+    public float desiredCrouchZOffest = 0.5f;
+    public float desiredRunningZOffest = 0.7f;
+    public CurveControlledBob motionBob = new();
 
     [NonSerialized] public OnFootCamController? input;
     protected Transform? thisCamera;
@@ -30,6 +41,7 @@ public class FirstPersonMouseLook : CamMode
         SetCameraModeOnPlayer();
         thisCamera = transform;
         HandleDesiredPosition();
+        motionBob.Setup(desiredPosition, transform, StrideInterval);
     }
 
     public override void Disable() { }
@@ -68,11 +80,23 @@ public class FirstPersonMouseLook : CamMode
         transform.localRotation = PlayerMath.FromPitchYaw(-camXRotation, 0f);
     }
 
+    /// <summary>Eases toward the eye point; with the head bob on, a walking character's eye point bobs along the curve.</summary>
     protected virtual void HandleCamPosition()
     {
         var current = transform.localPosition;
-        if (PlayerMath.SameVector(current, desiredPosition)) return;
-        float distance = Vector3.Distance(desiredPosition, current);
-        transform.localPosition = Vec3.SmoothDamp(current, desiredPosition, ref smoothTime, distance / lerpSpeed, float.PositiveInfinity, Time.deltaTime);
+        var target = desiredPosition;
+        if (headBobEnabled)
+        {
+            motionBob.Setup(desiredPosition, transform, StrideInterval);
+            var player = PlayerManager.Instance;
+            if (player != null && !player.playerIsStill)
+            {
+                var bob = motionBob.DoHeadBob(desiredPosition, StrideInterval, strideLength * mag);
+                target = new Vector3(bob.X, bob.Y, desiredPosition.Z);
+            }
+        }
+        else if (PlayerMath.SameVector(current, target)) return;
+        float distance = Vector3.Distance(target, current);
+        transform.localPosition = Vec3.SmoothDamp(current, target, ref smoothTime, distance / lerpSpeed, float.PositiveInfinity, Time.deltaTime);
     }
 }

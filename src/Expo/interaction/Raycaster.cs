@@ -1,7 +1,8 @@
 /// <summary>
 /// Casts the view ray from the main camera every physics step and keeps the one current interactable
 /// of the app: the exhibit whose own collider the ray hits first. A hit on anything else keeps the
-/// current one; a miss clears it. E and Q (or the pad's interact buttons) raise the interact events
+/// current one; a miss clears it. E and Q (the pad's interact buttons, or the mouse buttons while the
+/// cursor is locked) raise the interact events
 /// while the current exhibit offers that interaction; the interact buttons do the invoking.
 /// </summary>
 public sealed class Raycaster : MonoBehaviour
@@ -33,9 +34,14 @@ public sealed class Raycaster : MonoBehaviour
         var current = currentInteractable;
         if (current == null) return;
         var pad = InputTransmitter.player;
-        if ((Input.GetKeyDown(KeyCode.E) || PadPressed(pad, InputConstants.Action.Interact)) && current!.Interact1Action is not null)
+        // while walking or flying the cursor is locked and there is no pointer for the on-screen
+        // buttons, so the mouse buttons stand in for them
+        bool mouse = Cursor.lockState == CursorLockMode.Locked;
+        if ((Input.GetKeyDown(KeyCode.E) || PadPressed(pad, InputConstants.Action.Interact) || (mouse && Input.GetMouseButtonDown(0)))
+            && current!.Interact1Action is not null)
             EventManager.Trigger(Events.Interact1Invoked);
-        if ((Input.GetKeyDown(KeyCode.Q) || PadPressed(pad, InputConstants.Action.InteractSecond)) && current!.Interact2Action is not null)
+        if ((Input.GetKeyDown(KeyCode.Q) || PadPressed(pad, InputConstants.Action.InteractSecond) || (mouse && Input.GetMouseButtonDown(1)))
+            && current!.Interact2Action is not null)
             EventManager.Trigger(Events.Interact2Invoked);
     }
 

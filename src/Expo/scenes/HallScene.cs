@@ -9,8 +9,8 @@ public static class HallScene
     {
         new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
 
-        var standIn = StandInTarget();
-        var rig = CameraRig.Build(standIn, LayerMask.GetMask("Default"));
+        var player = HallPlayer.Build(new Vector3(0, 0, -10f));
+        var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
         CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
@@ -39,40 +39,13 @@ public static class HallScene
 
         foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
         HallBooths.AddNavigation();
+        HallExhibits.Build(HallBooths.All, SettingsAssets.Load<HallExhibitsSettings>("exhibits"));
         HallVideoScreens.Build(HallBooths.All, SettingsAssets.Load<HallVideoSettings>("videos"));
         var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
         ray._hitLayers = LayerMask.GetMask("Default");
         ray._interactMaxRange = 12f;
         TouchControlsContent.AddIfMobile();
         HallHud.Add();
-    }
-
-    /// <summary>
-    /// What the cameras follow until the visitor character walks: the chosen avatar standing in the
-    /// south aisle facing the booths, with a marker figure in its place should it fail to assemble. Its
-    /// only collider is a trigger, so it never blocks the camera's rays.
-    /// </summary>
-    private static Transform StandInTarget()
-    {
-        var target = new GameObject("StandInTarget");
-        target.transform.position = new Vector3(0, 0, -10f);
-        target.AddComponent<StartCameraMode>();
-        target.AddComponent<PlayerManager>();
-        // visit volumes notice the figure: a trigger moved with a kinematic body, so it blocks nothing
-        target.AddComponent<Rigidbody>().isKinematic = true;
-        var feel = target.AddComponent<CapsuleCollider>();
-        feel.isTrigger = true;
-        feel.radius = 0.3f;
-        feel.height = 1.8f;
-        feel.center = new Vector3(0, 0.9f, 0);
-        var marker = new GameObject("Figure");
-        marker.transform.SetParent(target.transform, false);
-        marker.transform.localPosition = new Vector3(0, 0.9f, 0);
-        marker.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Capsule(0.3f, 1.8f);
-        marker.AddComponent<MeshRenderer>().sharedMaterial = new Material("StandIn") { color = new Color(0.3f, 0.34f, 0.42f, 1f) };
-        target.AddComponent<Stagecraft.Avatars.AvatarAssembler>();
-        target.AddComponent<SpawnChosenAvatar>()._marker = marker;
-        return target.transform;
     }
 
     private static void Booth(string name, Vector3 at, Color color, Mesh cube)

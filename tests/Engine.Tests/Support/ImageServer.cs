@@ -17,10 +17,12 @@ namespace Brivora.Engine.Tests;
 /// <item>anything else: 404</item>
 /// </list>
 /// Every answer can be held back by <see cref="Latency"/>, standing for a real network's round trip.
+/// Good pictures are made once per size and name and then served from memory.
 /// </summary>
 public sealed class ImageServer : LoopbackHttpServer
 {
     private readonly ConcurrentDictionary<string, int> _hits = new();
+    private static readonly ConcurrentDictionary<(int, int, string), byte[]> Made = new();
     private int _inFlight;
     private int _peak;
 
@@ -73,7 +75,7 @@ public sealed class ImageServer : LoopbackHttpServer
         switch (parts[0])
         {
             case "good" when parts.Length == 3 && Size(parts[1]) is var (w, h):
-                await WriteAsync(stream, 200, "OK", "image/png", Png(w, h, parts[2]), stop);
+                await WriteAsync(stream, 200, "OK", "image/png", Made.GetOrAdd((w, h, parts[2]), k => Png(k.Item1, k.Item2, k.Item3)), stop);
                 break;
             case "corrupt.png":
                 await WriteAsync(stream, 200, "OK", "image/png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }.Concat(Encoding.ASCII.GetBytes("not really an image at all")).ToArray(), stop);

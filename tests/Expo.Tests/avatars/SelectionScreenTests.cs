@@ -50,9 +50,11 @@ public class SelectionScreenTests : IDisposable
     {
         LocalizationManager.CurrentLanguage = "English";
         _world.Load(ExpoScenes.CharacterSelection);
-        var selector = EngineObject.FindObjectOfType<CharacterSelector>()!;
-        var model = selector.avatarAssembler!.CharacterFbx!;
-        Assert.Equal("ArabicMan03", model.name);
+        var selector = EngineObject.FindObjectOfType<CharacterSelector>();
+        Assert.True(selector != null, "no character selector in the scene");
+        var model = selector!.avatarAssembler != null ? selector.avatarAssembler!.CharacterFbx : null;
+        Assert.True(model != null, "nothing assembled: " + string.Join(" | ", _world.Logs.Lines.Select(l => l.Message)));
+        Assert.Equal("ArabicMan03", model!.name);
         var arm = StringUtilities.FindDeepChild(model.transform, "LeftUpperArm")!;
         float yawBefore = model.transform.eulerAngles.Y;
 
@@ -61,6 +63,6 @@ public class SelectionScreenTests : IDisposable
         // at rest every bone has the identity rotation: the idle holds the arms down
         Assert.True(Quat.Angle(Quaternion.Identity, arm.localRotation) > 20f, "the idle plays");
         Assert.True(MathF.Abs(Mathf.DeltaAngle(yawBefore, model.transform.eulerAngles.Y)) > 10f, "the preview turns");
-        Assert.Empty(_world.Logs.Errors);
+        Assert.True(!_world.Logs.Errors.Any(), string.Join(" | ", _world.Logs.Errors));
     }
 }

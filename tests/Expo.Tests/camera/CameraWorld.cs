@@ -33,7 +33,7 @@ public sealed class CameraWorld : IDisposable
         if (hall)
         {
             Rig = CamManager.Instance;
-            Target = EngineObject.FindObjectOfType<StartCameraMode>()?.transform ?? throw new InvalidOperationException("the hall has no stand-in target");
+            Target = EngineObject.FindObjectOfType<PlayerManager>()?.transform ?? throw new InvalidOperationException("the hall has no player");
         }
         InputContent.Settings(ExpoBindings.BuiltIn()).Init();
         Devices.ConnectGamepad(0, "Xbox Wireless Controller");

@@ -9,14 +9,14 @@ public class ModeCycleTests
         w.Step(2);
         var seen = new List<CamPresets>();
         w.Manager.ModeChanged += m => seen.Add(m.camMode);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             w.Devices.Press(KeyCode.Tab);
             w.Step();
             w.Devices.Release(KeyCode.Tab);
             w.Step(3);
         }
-        Assert.Equal(new[] { CamPresets.DroneCam, CamPresets.ThirdPersonCam, CamPresets.DroneCam }, seen);
+        Assert.Equal(new[] { CamPresets.FirstPersonCam, CamPresets.DroneCam, CamPresets.ThirdPersonCam, CamPresets.FirstPersonCam }, seen);
     }
 
     [Fact]
@@ -29,9 +29,11 @@ public class ModeCycleTests
             button = hud.GetComponentInChildren<CamSwitchButton>(includeInactive: true);
         });
         w.SwitchTo(CamPresets.ThirdPersonCam);
-        Assert.Equal(CamPresets.DroneCam, button!.mode);
+        Assert.Equal(CamPresets.FirstPersonCam, button!.mode);
         button.Press();
-        Assert.Equal(CamPresets.DroneCam, w.Manager.CurrentMode!.camMode);
+        Assert.Equal(CamPresets.FirstPersonCam, w.Manager.CurrentMode!.camMode);
+        Assert.Equal(CamPresets.DroneCam, button.mode);
+        button.Press();
         Assert.Equal(CamPresets.ThirdPersonCam, button.mode);
 
         w.Manager.Switch(CamPresets.LookAtTarget);

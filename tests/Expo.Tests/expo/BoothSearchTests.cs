@@ -151,16 +151,18 @@ public class BoothSearchTests : IDisposable
     }
 
     [Fact]
-    public void In_the_drone_the_view_itself_goes_to_the_booth_at_eye_height()
+    public void In_the_drone_only_the_view_goes_to_the_booth_two_units_up()
     {
         CamManager.Instance!.Switch(CamPresets.DroneCam);
+        var visitorBefore = _hall.Visitor.position;
         _hall.World.Step(3);
         _hall.Teleports.TeleportToPoint("Smart Cities");
         _hall.World.Step(3);
         var point = _hall.Point(3).transform;
         var eye = CamManager.Instance.transform;
-        Assert.True(Vector3.Distance(point.position + new Vector3(0, 1.7f, 0), eye.position) < 0.05f, $"the drone is at {eye.position}");
+        Assert.True(Vector3.Distance(point.position + new Vector3(0, 2f, 0), eye.position) < 0.05f, $"the drone is at {eye.position}");
         Assert.True(Vector3.Dot(point.forward, eye.forward) > 0.99f, "the drone does not face the booth's way");
-        AssertAtBooth(3);
+        // the drone is the visitor's eye: the character stays where it was
+        Assert.True(Vector3.Distance(visitorBefore, _hall.Visitor.position) < 0.05f, $"the character moved to {_hall.Visitor.position}");
     }
 }

@@ -42,6 +42,12 @@ public class ImageBoardTests
         viewer._images.AddRange(Pictures(1));
         plain.SetActive(true);
         Assert.Null(plain.GetComponent<MeshRenderer>()!.sharedMaterials[0].emissionMap);
+
+        // pictures that came with the scene may be shared: removing the board leaves them
+        var shared = viewer.Images[0];
+        EngineObject.Destroy(plain);
+        w.Room.Step();
+        Assert.True(shared != null);
     }
 
     [Fact]

@@ -106,8 +106,22 @@ public class ImageLoaderTests
         w.StepUntil(() => kept.Images.Count == 1, "the kept board's picture");
         Assert.DoesNotContain(w.Logs, l => l.Level == LogLevel.Error);
 
+        var picture = kept.Images[0];
         MemoryHandler.FlushSystems();
-        w.Room.Step();
+        w.Room.Step(2);
         Assert.True(kept == null);
+        Assert.True(picture == null); // a removed board's downloads go with it
+    }
+
+    [Fact]
+    public void Loading_one_boards_pictures_outside_the_batches_fetches_each_valid_address_and_logs_failures()
+    {
+        using var w = new ImageBoardWorld();
+        var board = w.Board("Direct");
+        board._imagesUrls.AddRange(new[] { w.Server.Url("good/8x4/x.png"), "", w.Server.Url("missing.png") });
+        w.Loader.LoadPictures(board);
+        w.StepUntil(() => board.Images.Count == 1 && w.Logs.Any(l => l.Message.Contains("HTTP 404")), "the direct load");
+        Assert.Same(board.Images[0], w.Shown(board));
+        Assert.Equal(2, w.Server.TotalHits);
     }
 }

@@ -191,4 +191,38 @@ public class RaycasterTests
             Assert.Throws<NotImplementedException>(i.Interact1);
         });
     }
+
+    [Theory]
+    [InlineData(CursorLockMode.Locked, KeyCode.Mouse0, "1")]
+    [InlineData(CursorLockMode.Locked, KeyCode.Mouse1, "2")]
+    [InlineData(CursorLockMode.None, KeyCode.Mouse0, null)]
+    public void With_the_cursor_locked_the_mouse_buttons_do_what_E_and_Q_do(CursorLockMode lockMode, KeyCode button, string? call)
+    {
+        using var w = new InteractionWorld();
+        var a = InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        Cursor.lockState = lockMode;
+        try
+        {
+            w.Tap(button);
+            Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, a.calls);
+        }
+        finally { Cursor.lockState = CursorLockMode.None; }
+    }
+
+    [Theory]
+    [InlineData("English", true)]
+    [InlineData("Arabic", false)]
+    public void The_primary_button_comes_first_in_reading_order(string language, bool primaryOnTheLeft)
+    {
+        using var w = new InteractionWorld();
+        Brivora.Engine.Localization.LocalizationManager.CurrentLanguage = language;
+        InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        w.Step(2);
+        float first = ((RectTransform)w.Button1.transform).GetScreenRect().x;
+        float second = ((RectTransform)w.Button2.transform).GetScreenRect().x;
+        Assert.Equal(primaryOnTheLeft, first < second);
+        Brivora.Engine.Localization.LocalizationManager.CurrentLanguage = "English";
+    }
 }

@@ -27,7 +27,7 @@ public static class AttendantContent
         var list = UiFactory.Node(box, "Conversation");
         list.Stretch();
         list.offsetMin = new Vector2(40, 100);
-        list.offsetMax = new Vector2(-40, -100);
+        list.offsetMax = new Vector2(-40, -120);
         var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 10;
         column.childAlignment = TextAnchor.UpperCenter;
@@ -57,12 +57,14 @@ public static class AttendantContent
         var row = line.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8;
         row.childAlignment = TextAnchor.MiddleCenter;
-        row.childControlWidth = row.childControlHeight = false;
+        // the question takes the width the audio button leaves (all of it when the question has no clip)
+        row.childControlWidth = true;
+        row.childControlHeight = false;
         row.childForceExpandWidth = row.childForceExpandHeight = false;
         line.AddComponent<HorizontalLayoutAlignmentSwitcher>()._switchChildAlignment = false;
 
         var button = UiFactory.Button(rt, "QuestionButton", "", NothingHere, new Vector2(LineWidth - 64, 56));
-        UiFactory.InRow(button);
+        UiFactory.InRow(button).GetComponent<LayoutElement>()!.flexibleWidth = 1;
         var caption = button.GetComponentInChildren<Text>()!;
         caption.alignment = TextAnchor.MiddleLeft;
         var captionRect = (RectTransform)caption.transform;
@@ -76,9 +78,11 @@ public static class AttendantContent
         audio.sizeDelta = new Vector2(56, 56);
         var face = audio.gameObject.AddComponent<Image>();
         face.color = Theme.ButtonFace;
-        var audioButton = audio.gameObject.AddComponent<Button>();
+        var audioButton = audio.gameObject.AddComponent<FButton>();
+        audioButton.clickSfx = Stagecraft.AudioManagement.UiAudio.Accept;
         audioButton.targetGraphic = face;
-        UiFactory.InRow(audioButton);
+        var fixedWidth = UiFactory.InRow(audioButton).GetComponent<LayoutElement>()!;
+        fixedWidth.preferredWidth = fixedWidth.minWidth = 56;
         question._audioButton = audioButton;
         question._audioButtonImage = UiFactory.Picture(audio, "Icon", listenIcon, new Vector2(0.5f, 0.5f), new Vector2(36, 36), Vector2.Zero);
         return line;

@@ -37,6 +37,30 @@ public static class InteractionArt
         return box || cone || arcs;
     });
 
+    /// <summary>
+    /// What a board shows until its pictures arrive, and when none can: a framed landscape crossed
+    /// out, on grey, in a board's proportions. It needs no words, so it reads in every language.
+    /// </summary>
+    public static Texture2D PictureMissing(int width = 320, int height = 200)
+    {
+        var t = new Texture2D(width, height) { name = "PictureMissing" };
+        for (int py = 0; py < height; py++)
+            for (int px = 0; px < width; px++)
+            {
+                float x = (px - width / 2f) / (height / 2f), y = (py - height / 2f) / (height / 2f);
+                bool frame = MathF.Abs(x) < 0.95f && MathF.Abs(y) < 0.7f && !(MathF.Abs(x) < 0.85f && MathF.Abs(y) < 0.6f);
+                bool sun = MathF.Sqrt((x - 0.4f) * (x - 0.4f) + (y + 0.25f) * (y + 0.25f)) < 0.14f;
+                bool hill = MathF.Abs(x) < 0.85f && y < 0.6f && y > 0.45f - 0.5f * MathF.Max(0, 0.6f - MathF.Abs(x + 0.25f));
+                bool slash = MathF.Abs(y - x * 0.65f) < 0.06f && MathF.Abs(x) < 1.1f;
+                var c = slash ? new Color32(205, 70, 60, 255)
+                    : frame || sun || hill ? new Color32(150, 156, 166, 255)
+                    : new Color32(62, 66, 74, 255);
+                t.SetPixel(px, py, c);
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>Fills a square picture white where <paramref name="inside"/> holds for (x, y) in [-1, 1] (y down), clear elsewhere.</summary>
     private static Texture2D Draw(string name, int size, Func<float, float, bool> inside)
     {

@@ -1,3 +1,5 @@
+using Stagecraft.AudioManagement;
+
 /// <summary>
 /// The interact buttons at the bottom of the hall's HUD: the primary and the secondary interaction of
 /// the exhibit in view, each with its icon and the key or pad button that does the same. The row keeps
@@ -33,7 +35,9 @@ public static class InteractionHud
         rt.sizeDelta = ButtonSize;
         var face = rt.gameObject.AddComponent<Image>();
         face.color = Theme.ButtonFace;
-        var button = rt.gameObject.AddComponent<Button>();
+        // the app's own button: its click sound and the cool-down that keeps one press from counting twice
+        var button = rt.gameObject.AddComponent<FButton>();
+        button.clickSfx = UiAudio.Accept;
         button.targetGraphic = face;
         UiFactory.InRow(button);
         // the exhibit gives the picture when it comes into view

@@ -21,6 +21,8 @@ public sealed class InteractableImageViewer : Interactable
     [NonSerialized] private float timeSinceLastSwitch;
     [NonSerialized] private int currentImageIndex;
     [NonSerialized] private Sprite? _fullScreenSprite;
+    // pictures downloaded for this board, released with it (designer-supplied ones may be shared)
+    [NonSerialized] private readonly List<Texture2D> _downloaded = new();
 
     public IReadOnlyList<string> ImagesUrls => _imagesUrls;
     public IReadOnlyList<Texture2D> Images => _images;
@@ -54,6 +56,7 @@ public sealed class InteractableImageViewer : Interactable
     protected override void OnDestroy()
     {
         if (_fullScreenSprite != null) Destroy(_fullScreenSprite);
+        foreach (var picture in _downloaded) Destroy(picture);
     }
 
     protected override void Update()
@@ -118,8 +121,10 @@ public sealed class InteractableImageViewer : Interactable
 
     public override Sprite? GetInteraction2Icon() => _interact2Icon;
 
+    /// <summary>Adds a downloaded picture, which the board owns from now on.</summary>
     internal void AddImage(Texture2D image)
     {
+        _downloaded.Add(image);
         _images.Add(image);
         if (_images.Count == 1) ShowImage();
     }

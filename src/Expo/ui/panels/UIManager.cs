@@ -116,10 +116,11 @@ public sealed class UIManager : MonoBehaviour
     {
         var panel = ReusedPanel(ref _npcInteractionPanel, _npcInteractionPanelTemplate, "attendant", out _);
         if (panel == null) return;
-        PanelShown(panel!);
+        // the questions first, so the panel's focus can start on the first of them
         var conversation = panel!.GetComponent<NpcInteractionPanel>();
         if (conversation != null) conversation!.ShowNpcPanel(data);
         else Debug.LogError($"attendant panel '{panel.name}' has no conversation component; the questions are not shown");
+        PanelShown(panel);
     }
 
     public void HideNpcPanel() => HidePanel(_npcInteractionPanel);

@@ -1,0 +1,38 @@
+using Brivora.Expo.Tests.ExpoNavigation;
+using Stagecraft.Avatars;
+
+namespace Brivora.Expo.Tests.Player;
+
+/// <summary>The app's hall with the shipped avatar catalogue, so the visitor walks as the default avatar, and a gamepad in slot 0.</summary>
+public sealed class PlayerWorld : IDisposable
+{
+    public PlayerWorld()
+    {
+        Hall = new HallWorld(beforeLoad: () => SettingsAssets.Load<AvatarsSettings>("avatars").Init());
+        Devices.ConnectGamepad(0, "Xbox Wireless Controller");
+        World.Step(2);
+    }
+
+    public HallWorld Hall { get; }
+    public Brivora.Expo.Tests.Support.FrameWorld World => Hall.World;
+    public HeadlessDevices Devices => Hall.Devices;
+    public PlayerManager Player => PlayerManager.Instance ?? throw new InvalidOperationException("the hall has no player");
+    public Animator Animator => Player.PlayerAnimator ?? throw new InvalidOperationException("the player has no animator");
+    public Vector3 Position => Player.transform.position;
+    public CamManager Cameras => CamManager.Instance ?? throw new InvalidOperationException("the hall has no camera rig");
+
+    public void Hold(KeyCode key, double seconds)
+    {
+        Devices.Press(key);
+        World.StepSeconds(seconds);
+        Devices.Release(key);
+    }
+
+    public void SwitchTo(CamPresets preset)
+    {
+        Cameras.Switch(preset);
+        World.Step(2);
+    }
+
+    public void Dispose() => Hall.Dispose();
+}
