@@ -55,7 +55,7 @@ public class AutomationScriptTests
     [InlineData("stick Right 0.5 0 0", "script line 2 (stick Right 0.5 0 0): expects a whole number of frames from 1")]
     [InlineData("stick Right 0.5 10", "script line 2 (stick Right 0.5 10): 'stick' takes 4 argument(s)")]
     [InlineData("hold-pad Trigger 5", "script line 2 (hold-pad Trigger 5): unknown gamepad button 'Trigger'")]
-    [InlineData("expect-ui", "script line 2 (expect-ui): 'expect-ui' takes 1 argument(s)")]
+    [InlineData("expect-ui", "script line 2 (expect-ui): 'expect-ui' takes at least 1 argument(s)")]
     public void A_malformed_line_fails_the_whole_script_naming_it(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse(new[] { "wait-frames 1", line }));
