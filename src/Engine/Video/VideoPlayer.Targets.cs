@@ -14,7 +14,8 @@ public sealed partial class VideoPlayer
             ? (targetMaterialRenderer != null ? targetMaterialRenderer : gameObject.GetComponent<Renderer>())
             : null;
         if (renderer != _boundRenderer) UnbindRenderer();
-        if (renderer != null && renderer!.material is { } material && !ReferenceEquals(material.mainTexture, texture))
+        var material = renderer != null ? renderer!.material : null;
+        if (material != null && !ReferenceEquals(material!.mainTexture, texture))
         {
             _boundRenderer = renderer;
             _rendererTexture = material.mainTexture;
@@ -39,8 +40,8 @@ public sealed partial class VideoPlayer
 
     private void UnbindRenderer()
     {
-        if (_boundRenderer != null && _boundRenderer!.material is { } material && ReferenceEquals(material.mainTexture, texture))
-            material.mainTexture = _rendererTexture;
+        var material = _boundRenderer != null ? _boundRenderer!.material : null;
+        if (material != null && ReferenceEquals(material!.mainTexture, texture)) material.mainTexture = _rendererTexture;
         _boundRenderer = null;
         _rendererTexture = null;
     }

@@ -226,8 +226,8 @@ public sealed class VideoSitePlayer : MonoBehaviour
         var player = videoPlayer!;
         if (player.renderMode == VideoRenderMode.RawImage && player.targetRawImage != null && !player.isPlaying) player.targetRawImage!.texture = picture;
         var renderer = player.targetMaterialRenderer != null ? player.targetMaterialRenderer : player.GetComponent<Renderer>();
-        if (player.renderMode == VideoRenderMode.MaterialOverride && renderer != null && !player.isPlaying && renderer!.material is { } material)
-            material.mainTexture = picture;
+        var material = player.renderMode == VideoRenderMode.MaterialOverride && renderer != null && !player.isPlaying ? renderer!.material : null;
+        if (material != null) material!.mainTexture = picture;
     }
 
     private void Attach()

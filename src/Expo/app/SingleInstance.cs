@@ -12,6 +12,7 @@ public sealed class SingleInstance : IDisposable
 {
     public const string LockName = "brivora.lock";
     public const string SocketName = "brivora.sock";
+    private const string PendingSuffix = ".new";
     private const int MaxLine = 4096;
     private static readonly TimeSpan ConnectPatience = TimeSpan.FromSeconds(2);
 
@@ -58,12 +59,17 @@ public sealed class SingleInstance : IDisposable
         }
         try
         {
-            // we hold the lock, so a socket file still there was left by a run that died
+            // we hold the lock, so socket files still there were left by a run that died
+            string pendingPath = socketPath + PendingSuffix;
             if (File.Exists(socketPath)) File.Delete(socketPath);
+            if (File.Exists(pendingPath)) File.Delete(pendingPath);
             var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            listener.Bind(new UnixDomainSocketEndPoint(socketPath));
-            File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            listener.Bind(new UnixDomainSocketEndPoint(pendingPath));
+            File.SetUnixFileMode(pendingPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             listener.Listen(16);
+            // the socket takes its public name only once it listens, so a launch waiting for it can
+            // connect the moment the name appears
+            File.Move(pendingPath, socketPath);
             instance = new SingleInstance(held, listener, socketPath, onLink);
             return Role.Primary;
         }
@@ -75,15 +81,25 @@ public sealed class SingleInstance : IDisposable
         }
     }
 
-    /// <summary>Hands <paramref name="link"/> to the running app; true once it confirmed.</summary>
+    /// <summary>
+    /// Hands <paramref name="link"/> to the running app; true once it confirmed. A running app that has
+    /// not yet published its socket is waited for: the wait ends when the socket's name appears in the
+    /// folder, or after <see cref="ConnectPatience"/>.
+    /// </summary>
     public static bool HandOver(string folder, string link, out string error)
     {
         error = "";
         if (!PrivateFolder(folder, out error)) return false;
         var endPoint = new UnixDomainSocketEndPoint(Path.Combine(folder, SocketName));
+        using var published = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(folder, SocketName);
+        watcher.Created += (_, _) => published.Set();
+        watcher.Renamed += (_, _) => published.Set();
+        watcher.EnableRaisingEvents = true;
         var deadline = DateTime.UtcNow + ConnectPatience;
         while (true)
         {
+            published.Reset();
             try
             {
                 using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -96,11 +112,15 @@ public sealed class SingleInstance : IDisposable
                 error = $"the running app answered '{reply}'";
                 return false;
             }
-            // the running app may not be listening yet
-            catch (SocketException e) when (DateTime.UtcNow < deadline && e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
+            // the running app holds the lock but has not published its socket yet
+            catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
             {
-                // a launch that is about to exit, never the frame loop: the app has not started yet
-                Task.Delay(50).Wait();
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !published.Wait(left))
+                {
+                    error = $"the running app did not open its link socket within {ConnectPatience.TotalSeconds:0} s ({e.Message})";
+                    return false;
+                }
             }
             catch (SocketException e)
             {
@@ -194,7 +214,7 @@ public sealed class SingleInstance : IDisposable
             var others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
                          | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
             if ((info.UnixFileMode & others) != 0) { why = "others may enter it"; return false; }
-            if (Path.Combine(folder, SocketName).Length > 100) { why = "its path is too long for a socket"; return false; }
+            if (Path.Combine(folder, SocketName + PendingSuffix).Length > 100) { why = "its path is too long for a socket"; return false; }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

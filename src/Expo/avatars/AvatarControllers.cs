@@ -2,8 +2,9 @@ namespace Stagecraft.Avatars;
 
 /// <summary>
 /// The state machines that avatar definitions name: "Visitor" (the selection preview and the hall)
-/// stands and runs through the idles ("Stand.Idle" first), "Crowd" alternates the talking idles with
-/// listening ("Talk.*").
+/// stands and runs through the idles ("Stand.Idle" first); "Crowd" talks in one of four variants
+/// chosen by "TalkBlend" (0 explaining, 1 both hands, 2 listening, 3 looking round the group);
+/// "Wanderer" walks, blending from a stand to the full walk by its "Speed" in m/s.
 /// </summary>
 public static class AvatarControllers
 {
@@ -11,6 +12,7 @@ public static class AvatarControllers
     {
         ["Visitor"] = Visitor,
         ["Crowd"] = Crowd,
+        ["Wanderer"] = Wanderer,
     };
 
     private static readonly Dictionary<string, AnimatorController> Built = new(StringComparer.Ordinal);
@@ -49,14 +51,26 @@ public static class AvatarControllers
     private static AnimatorController Crowd()
     {
         var controller = new AnimatorController("Crowd");
-        var talk = controller.AddLayer("Base Layer").stateMachine.AddStateMachine("Talk");
-        var listen = talk.AddState("Listen", AvatarClips.Breathing());
-        var gesture = talk.AddState("Gesture", AvatarClips.TalkingGesture());
-        var both = talk.AddState("BothHands", AvatarClips.TalkingBothHands());
-        talk.defaultState = gesture;
-        Chain(gesture, both, 2f);
-        Chain(both, listen, 1f);
-        Chain(listen, gesture, 1f);
+        controller.AddParameter("TalkBlend", AnimatorControllerParameterType.Float);
+        var variants = new BlendTree("TalkVariants") { blendType = BlendTreeType.Simple1D, blendParameter = "TalkBlend" };
+        variants.AddChild(AvatarClips.TalkingGesture(), 0f);
+        variants.AddChild(AvatarClips.TalkingBothHands(), 1f);
+        variants.AddChild(AvatarClips.Breathing(), 2f);
+        variants.AddChild(AvatarClips.LookAround(), 3f);
+        var machine = controller.AddLayer("Base Layer").stateMachine;
+        machine.defaultState = machine.AddState("Talk", variants);
+        return controller;
+    }
+
+    private static AnimatorController Wanderer()
+    {
+        var controller = new AnimatorController("Wanderer");
+        controller.AddParameter("Speed", AnimatorControllerParameterType.Float);
+        var walk = new BlendTree("WalkSpeed") { blendType = BlendTreeType.Simple1D, blendParameter = "Speed" };
+        walk.AddChild(AvatarClips.Breathing(), 0f);
+        walk.AddChild(AvatarClips.Walk(), AvatarClips.WalkSpeed);
+        var machine = controller.AddLayer("Base Layer").stateMachine;
+        machine.defaultState = machine.AddState("Walk", walk);
         return controller;
     }
 

@@ -2,8 +2,8 @@
 /// Casts the view ray from the main camera every physics step and keeps the one current interactable
 /// of the app: the exhibit whose own collider the ray hits first. A hit on anything else keeps the
 /// current one; a miss clears it. E and Q (the pad's interact buttons, or the mouse buttons while the
-/// cursor is locked) raise the interact events
-/// while the current exhibit offers that interaction; the interact buttons do the invoking.
+/// cursor is locked) raise the interact events while the current exhibit offers that interaction and
+/// the visitor is in the hall itself (on foot or flying); the interact buttons do the invoking.
 /// </summary>
 public sealed class Raycaster : MonoBehaviour
 {
@@ -32,7 +32,7 @@ public sealed class Raycaster : MonoBehaviour
     protected override void Update()
     {
         var current = currentInteractable;
-        if (current == null) return;
+        if (current == null || !InTheHall()) return;
         var pad = InputTransmitter.player;
         // while walking or flying the cursor is locked and there is no pointer for the on-screen
         // buttons, so the mouse buttons stand in for them
@@ -45,7 +45,12 @@ public sealed class Raycaster : MonoBehaviour
             EventManager.Trigger(Events.Interact2Invoked);
     }
 
-    // The pad's interact buttons, read from the mapping directly so they work in every scheme like the keys.
+    // A panel over the hall (attendant, search, pause, full-screen media) puts the menu scheme in force
+    // and owns the keys; the exhibit behind it must not answer them too.
+    private static bool InTheHall() =>
+        InputTransmitter.Instance.activeScheme is ControllerScheme.Character or ControllerScheme.Drone;
+
+    // The pad's interact buttons, read from the mapping directly like the keys.
     private static bool PadPressed(Brivora.Engine.InputMapping.Player? player, int action) =>
         player is not null && player.GetButtonDown(action);
 

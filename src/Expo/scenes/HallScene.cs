@@ -40,6 +40,7 @@ public static class HallScene
         foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
         HallBooths.AddNavigation();
         HallExhibits.Build(HallBooths.All, SettingsAssets.Load<HallExhibitsSettings>("exhibits"));
+        HallCrowd.Build(HallWidth, HallDepth);
         HallVideoScreens.Build(HallBooths.All, SettingsAssets.Load<HallVideoSettings>("videos"));
         var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
         ray._hitLayers = LayerMask.GetMask("Default");

@@ -5,32 +5,57 @@ namespace Brivora.Engine.Tests.Video;
 /// <summary>
 /// Plays a 60 s clip whose pictures flash and whose sound beeps at the start of every second, through
 /// the real decoders and mixer, and compares when each flash reached the screen with when its beep
-/// reached the output. (At other speeds the tempo filter smears the beeps' onsets, so they are not measured here.)
+/// was heard, without a sound device and through one that queues its sound. (At other speeds the tempo
+/// filter smears the beeps' onsets, so only normal speed is measured.)
 /// </summary>
 public class AudioVideoSyncTests(ITestOutputHelper output)
 {
     private const double MaxDrift = 0.1;
 
-    /// <summary>Counts the mixed sample frames and notes where each beep begins.</summary>
-    private sealed class BeepDetector : IAudioOutput
+    /// <summary>
+    /// Notes when each beep is heard. Without a device the mix is heard as it is made; as a device,
+    /// it plays from its first pump on at the sample rate, refilled a sub-buffer of 2048 frames at a
+    /// time whenever one of its two has played, as the desktop output is, and says so in its latency.
+    /// </summary>
+    private sealed class BeepDetector(bool device) : IAudioOutput
     {
+        private const int SubBuffer = 2048;
         private float[] _buffer = Array.Empty<float>();
         private long _lastLoud = long.MinValue / 2;
-        public long Frames;
+        private long _written;
+        private long _clock = -1;
+        /// <summary>Real time so far in sample frames (the frames' own time).</summary>
+        public long Clock => Math.Max(0, _clock);
         public readonly List<double> Beeps = new();
 
         public string Name => "beep detector";
+        public double LatencySeconds => device ? 1.5 * SubBuffer / AudioSystem.SampleRate : 0;
 
         public void Pump(int framesByClock, AudioMixCallback mix)
         {
-            if (_buffer.Length < framesByClock * 2) _buffer = new float[framesByClock * 2];
-            var span = _buffer.AsSpan(0, framesByClock * 2);
+            if (_clock < 0) _clock = 0;
+            _clock += framesByClock;
+            if (!device)
+            {
+                Mix(framesByClock, mix);
+                return;
+            }
+            // two sub-buffers queued ahead of what has played since the first pump
+            long played = _clock - framesByClock;
+            while (_written - played < 2 * SubBuffer) Mix(SubBuffer, mix);
+        }
+
+        private void Mix(int frames, AudioMixCallback mix)
+        {
+            if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
+            var span = _buffer.AsSpan(0, frames * 2);
             mix(span);
-            for (int i = 0; i < framesByClock; i++, Frames++)
+            for (int i = 0; i < frames; i++, _written++)
             {
                 if (Math.Abs(span[2 * i]) < 0.2f) continue;
-                if (Frames - _lastLoud > AudioSystem.SampleRate / 5) Beeps.Add(Frames / (double)AudioSystem.SampleRate);
-                _lastLoud = Frames;
+                // heard when the device reaches it: sample n plays n frames after the start
+                if (_written - _lastLoud > AudioSystem.SampleRate / 5) Beeps.Add(_written / (double)AudioSystem.SampleRate);
+                _lastLoud = _written;
             }
         }
 
@@ -38,14 +63,15 @@ public class AudioVideoSyncTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(0.0, 1f, 58)]
-    [InlineData(30.5, 1f, 28)]
-    public void Pictures_and_sound_stay_within_a_tenth_of_a_second(double seekTo, float speed, int expectedFlashes)
+    [InlineData(0.0, false, 58)]
+    [InlineData(30.5, false, 28)]
+    [InlineData(0.0, true, 58)]
+    public void Pictures_and_sound_stay_within_a_tenth_of_a_second(double seekTo, bool device, int expectedFlashes)
     {
         using var world = new VideoWorld();
-        var detector = new BeepDetector();
+        var detector = new BeepDetector(device);
         AudioSystem.UseOutput(detector);
-        var player = world.Player(TestClips.FlashAndBeep, p => p.playbackSpeed = speed);
+        var player = world.Player(TestClips.FlashAndBeep);
         world.Sound(player);
         player.Play();
         world.StepUntil(() => player.frame >= 0, what: "the first frame");
@@ -56,7 +82,7 @@ public class AudioVideoSyncTests(ITestOutputHelper output)
         world.StepUntil(() =>
         {
             bool now = player.texture!.GetPixel32(16, 8).r > 128;
-            if (now && !lit) flashes.Add((detector.Frames - 1600) / (double)AudioSystem.SampleRate); // shown from the start of this frame's mix
+            if (now && !lit) flashes.Add((detector.Clock - 1600) / (double)AudioSystem.SampleRate); // shown from the start of this frame
             lit = now;
             return !player.isPlaying;
         }, 2400, "the end of the clip");

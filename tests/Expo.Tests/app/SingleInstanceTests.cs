@@ -61,6 +61,37 @@ public class SingleInstanceTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_that_finds_the_app_still_starting_waits_for_its_socket_and_delivers()
+    {
+        Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        // an app that has taken the lock but not yet listens, with a dead run's socket file still there
+        var starting = new FileStream(Path.Combine(Folder, SingleInstance.LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        File.WriteAllText(Path.Combine(Folder, SingleInstance.SocketName), "");
+        string error = "";
+        bool delivered = false;
+        var handOver = new Thread(() => delivered = SingleInstance.HandOver(Folder, "https://brivora.link/early", out error));
+        handOver.Start();
+        Assert.False(handOver.Join(300), "the hand-over gave up before the app published its socket");
+
+        starting.Dispose();
+        using var app = Primary();
+        Assert.True(handOver.Join(TimeSpan.FromSeconds(2)), "the hand-over did not notice the socket appear");
+        Assert.True(delivered, error);
+        Assert.True(Arrived("https://brivora.link/early"));
+    }
+
+    [Fact]
+    public void A_launch_gives_up_with_a_reason_when_the_app_never_opens_its_socket()
+    {
+        Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using var stuck = new FileStream(Path.Combine(Folder, SingleInstance.LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(SingleInstance.HandOver(Folder, "https://brivora.link/never", out string error));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1.5, 4);
+        Assert.Contains("did not open its link socket", error);
+    }
+
+    [Fact]
     public void A_folder_others_may_enter_or_a_symbolic_link_is_refused()
     {
         Directory.CreateDirectory(Folder);

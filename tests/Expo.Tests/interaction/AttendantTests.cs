@@ -74,6 +74,20 @@ public class AttendantTests
     }
 
     [Fact]
+    public void E_pressed_again_while_the_panel_is_open_keeps_the_unfolded_answer()
+    {
+        using var w = new InteractionWorld();
+        var npc = Attendant("Host", Data("Host", 3), new Vector3(0, 0, 4));
+        w.LookAt(npc.transform.position);
+        w.Tap(KeyCode.E);
+        var panel = Panel();
+        Tap(w, 1);
+
+        w.Tap(KeyCode.E);
+        Assert.Equal(new[] { "Host/Q0", "Host/Q1", "answer: Host/A1", "Host/Q2" }, Lines(panel));
+    }
+
+    [Fact]
     public void Answers_unfold_below_their_question_one_at_a_time_and_fold_on_a_second_tap()
     {
         using var w = new InteractionWorld();

@@ -4,7 +4,7 @@ namespace Brivora.Expo.Tests.Interaction;
 
 /// <summary>
 /// A headless room for the view ray: the input subsystem as the app sets it up, a main camera at the
-/// origin looking along +Z, the raycaster and the HUD's interact buttons on a canvas. Tests add
+/// origin looking along +Z, the raycaster and the HUD's interact buttons on a canvas, the visitor on foot. Tests add
 /// exhibits and walls and turn the camera towards them.
 /// </summary>
 public sealed class InteractionWorld : IDisposable
@@ -25,7 +25,17 @@ public sealed class InteractionWorld : IDisposable
         Hub._fullscreenImagePanelTemplate = ImageViewerContent.FullscreenPanel();
         Hub._npcInteractionPanelTemplate = AttendantContent.Panel(Sprite.Create(InteractionArt.Listen()));
         Buttons = InteractionHud.Add(hud);
-        Step();
+        // the visitor stands in the hall, as after the avatar comes in
+        InputTransmitter.Instance.ChangeActiveScheme(ControllerScheme.Character);
+        Step(2);
+    }
+
+    /// <summary>Puts a control scheme in force (it takes effect a frame after it is asked for).</summary>
+    public void Scheme(ControllerScheme scheme)
+    {
+        InputTransmitter.Instance.ChangeActiveScheme(scheme);
+        Step(2);
+        Assert.Equal(scheme, InputTransmitter.Instance.activeScheme);
     }
 
     public InputTestWorld Input { get; }

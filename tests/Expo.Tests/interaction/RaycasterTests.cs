@@ -132,6 +132,50 @@ public class RaycasterTests
         Assert.Equal(new[] { call }, a.calls);
     }
 
+    [Theory]
+    [InlineData(ControllerScheme.Character, true)]
+    [InlineData(ControllerScheme.Drone, true)]
+    [InlineData(ControllerScheme.InGameMenu, false)]
+    [InlineData(ControllerScheme.MainMenu, false)]
+    [InlineData(ControllerScheme.ConnectionLost, false)]
+    public void The_exhibit_keys_act_only_while_the_visitor_is_in_the_hall(ControllerScheme scheme, bool acts)
+    {
+        using var w = new InteractionWorld();
+        var a = InteractionWorld.Exhibit("A", Ahead);
+        w.Devices.ConnectGamepad(0, "Xbox Wireless Controller");
+        w.LookAt(Ahead);
+        w.Scheme(scheme);
+        Cursor.lockState = CursorLockMode.Locked;
+        try
+        {
+            w.Tap(KeyCode.E, KeyCode.Q);
+            w.Tap(KeyCode.Mouse0);
+            w.Devices.PressGamepadButton(0, GamepadButton.West);
+            w.Step();
+            w.Devices.ReleaseGamepadButton(0, GamepadButton.West);
+            w.Step();
+        }
+        finally { Cursor.lockState = CursorLockMode.None; }
+        Assert.Equal(acts ? new[] { "1", "2", "1", "1" } : Array.Empty<string>(), a.calls);
+    }
+
+    [Fact]
+    public void E_over_an_open_panel_leaves_the_exhibit_behind_it_alone_until_the_panel_closes()
+    {
+        using var w = new InteractionWorld();
+        var a = InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        w.Hub.ShowFullScreenImagePanel(null);
+        w.Step(2);
+        w.Tap(KeyCode.E, KeyCode.Q);
+        Assert.Empty(a.calls);
+
+        w.Hub.HideFullScreenImagePanel();
+        w.Step(2);
+        w.Tap(KeyCode.E);
+        Assert.Equal(new[] { "1" }, a.calls);
+    }
+
     [Fact]
     public void A_tenth_of_a_second_after_a_tap_on_play_the_button_shows_pause()
     {

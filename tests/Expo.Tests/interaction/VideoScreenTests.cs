@@ -160,6 +160,26 @@ public class VideoScreenTests
     }
 
     [Fact]
+    public void In_full_screen_E_works_the_panels_play_pause_once_and_Q_does_nothing()
+    {
+        using var room = new VideoRoom();
+        var screen = VideoRoom.Screen("Screen", new Vector3(0, 0, 4), SourceType.Local);
+        room.World.LookAt(screen.transform.position);
+        room.World.Tap(KeyCode.Q);
+        var panel = EngineObject.FindObjectOfType<FullscreenVideoPanel>()!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        room.World.Step(2);
+
+        room.World.Tap(KeyCode.E);
+        Assert.True(screen.isPlaying);
+        room.World.Tap(KeyCode.E);
+        Assert.False(screen.isPlaying);
+        room.World.Tap(KeyCode.Q);
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.Equal(0.5f, room.World.Camera.gameObject.GetComponent<Camera>()!.farClipPlane);
+    }
+
+    [Fact]
     public void Walking_out_of_the_volume_pauses_the_screen_and_walking_back_does_not_resume_it()
     {
         using var room = new VideoRoom();

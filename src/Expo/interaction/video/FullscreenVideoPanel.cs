@@ -2,7 +2,8 @@ using UiAction = InputConstants.Action;
 
 /// <summary>
 /// The full-screen video panel the UI manager shows over the screen's picture: exit, seek bar,
-/// play/pause, title and the screen's status message. The menu's back action (<c>OpenMM</c>) closes it too.
+/// play/pause, title and the screen's status message. The menu's back action (<c>OpenMM</c>) closes it too;
+/// E and the pad's interact button work its play/pause, as they did the screen's in the hall.
 /// </summary>
 public sealed class FullscreenVideoPanel : UiPanel
 {
@@ -42,7 +43,24 @@ public sealed class FullscreenVideoPanel : UiPanel
 
     protected override void Update()
     {
-        if (InputTransmitter.Instance.GetButtonDown(UiAction.OpenMM)) Close();
+        if (InputTransmitter.Instance.GetButtonDown(UiAction.OpenMM))
+        {
+            Close();
+            return;
+        }
+        if (OnTop() && PlayPausePressed()) TogglePlayback();
+    }
+
+    private bool OnTop()
+    {
+        var ui = UIManager.Instance;
+        return ui != null && ui!.LastOpenPanel() == this;
+    }
+
+    private static bool PlayPausePressed()
+    {
+        var pad = InputTransmitter.player;
+        return Input.GetKeyDown(KeyCode.E) || (pad is not null && pad.GetButtonDown(UiAction.Interact));
     }
 
     public override void OnEscButtonPressed() => Close();

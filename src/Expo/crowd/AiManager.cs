@@ -1,0 +1,44 @@
+/// <summary>
+/// Steers the hall's wanderers: each walks to a random point of the first patrol hub and picks a new
+/// one when it arrives.
+/// </summary>
+public sealed class AiManager : MonoBehaviour
+{
+    private static AiManager? _instance;
+
+    public static AiManager? Instance => _instance;
+
+    [NonSerialized] private readonly List<PatrolHub> _patrolHubs = new();
+    [NonSerialized] private readonly List<RandomWanderer> _randomWanderers = new();
+
+    public IReadOnlyList<RandomWanderer> Wanderers => _randomWanderers;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        _patrolHubs.Clear();
+        _patrolHubs.AddRange(FindObjectsOfType<PatrolHub>());
+        if (_patrolHubs.Count == 0) Debug.LogWarning("AiManager: the hall has no patrol hub, so its wanderers have nowhere to walk");
+        foreach (var wanderer in _randomWanderers.ToArray()) wanderer.Initialized();
+    }
+
+    protected override void Update()
+    {
+        foreach (var wanderer in _randomWanderers)
+            if (wanderer != null) wanderer.UpdateWandering();
+    }
+
+    public void AddAgent(RandomWanderer wanderer)
+    {
+        if (!_randomWanderers.Contains(wanderer)) _randomWanderers.Add(wanderer);
+    }
+
+    /// <summary>A random point of the first patrol hub; null when there is no hub with a point.</summary>
+    public Vector3? GetRandomWanderPosition() => _patrolHubs.Count > 0 && _patrolHubs[0] != null ? _patrolHubs[0].GetRandomPosition() : null;
+}

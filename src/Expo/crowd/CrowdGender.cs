@@ -1,0 +1,5 @@
+public enum CrowdGender
+{
+    Male = 0,
+    Female = 1,
+}
