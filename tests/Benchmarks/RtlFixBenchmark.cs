@@ -8,11 +8,6 @@ namespace Brivora.Benchmarks;
 /// The Arabic display fix over a 10,000-word text against a plain copy of the same text.
 /// Goal: the fix costs at most 10 times the copy.
 /// </summary>
-/// <remarks>
-/// In process: BenchmarkDotNet's default toolchain looks for a project named after the assembly
-/// (Brivora.Benchmarks.csproj) and this one is Benchmarks.csproj.
-/// </remarks>
-[InProcess]
 [MemoryDiagnoser]
 public class RtlFixBenchmark
 {

@@ -7,10 +7,10 @@ namespace Brivora.Benchmarks;
 /// <summary>
 /// Laying out and building the drawing list of a canvas with 2,000 graphics (25 panels in a grid,
 /// each a vertical group of a title and six horizontal rows of images and labels), against a flat
-/// loop that writes the same number of UI draws for precomputed rectangles.
+/// loop that writes the same number of UI draws for precomputed rectangles: a frame in which nothing
+/// changed, and one with a full relayout. Goals: an unchanged frame at most 1.5 times the flat loop, a
+/// full relayout with its drawing list at most 3 times, and no allocation per frame.
 /// </summary>
-// in process: the generated project would look for a csproj named after the assembly
-[InProcess]
 [MemoryDiagnoser]
 public class UiLayoutBenchmark
 {
@@ -18,6 +18,7 @@ public class UiLayoutBenchmark
 
     private EngineHost? _host;
     private RectTransform? _grid;
+    private GridLayoutGroup? _gridLayout;
     private Rect[] _rects = Array.Empty<Rect>();
     private readonly List<UiDraw> _flat = new();
 
@@ -33,7 +34,7 @@ public class UiLayoutBenchmark
         canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920, 1080);
         _grid = (RectTransform)GameObject.CreateUi("Panels", canvas.transform).transform;
         _grid.Stretch();
-        var grid = _grid.gameObject.AddComponent<GridLayoutGroup>();
+        var grid = _gridLayout = _grid.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(370, 200);
         grid.spacing = new Vector2(8, 8);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
@@ -101,10 +102,23 @@ public class UiLayoutBenchmark
         return _flat.Count;
     }
 
+    /// <summary>A frame in which nothing on the canvas changed.</summary>
+    [Benchmark]
+    public int UnchangedFrame()
+    {
+        _host!.RunFrame();
+        return _host.LastFrame.Ui.Count;
+    }
+
+    /// <summary>
+    /// A frame in which the grid's row spacing changed: every panel moves, so the whole canvas is laid
+    /// out again and its drawing list built anew.
+    /// </summary>
     [Benchmark]
     public int LayoutAndBuildCanvas()
     {
-        LayoutRebuilder.MarkLayoutForRebuild(_grid!);
+        var grid = _gridLayout!;
+        grid.spacing = new Vector2(8, grid.spacing.Y == 8 ? 9 : 8);
         _host!.RunFrame();
         return _host.LastFrame.Ui.Count;
     }

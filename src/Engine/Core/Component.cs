@@ -54,6 +54,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            UiChanges.Bump();
             if (Assigned(_gameObject) && IsAlive) Lifecycle.RefreshBehaviour(this);
         }
     }

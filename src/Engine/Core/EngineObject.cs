@@ -27,7 +27,11 @@ public abstract partial class EngineObject
     /// <summary>False once the object has been destroyed.</summary>
     public bool IsAlive => !_destroyed;
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        UiChanges.Bump();
+    }
 
     /// <summary>True when <paramref name="o"/> is a live object.</summary>
     public static bool Alive(EngineObject? o) => o is not null && !o._destroyed;

@@ -76,6 +76,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || !IsAlive) return;
         _activeSelf = value;
+        UiChanges.Bump();
         Lifecycle.RefreshHierarchy(this);
     }
 
@@ -101,9 +102,14 @@ public sealed class GameObject : EngineObject
     {
         c._gameObject = this;
         _components.Add(c);
+        UiChanges.Bump();
     }
 
-    internal void Detach(Component c) => _components.Remove(c);
+    internal void Detach(Component c)
+    {
+        _components.Remove(c);
+        UiChanges.Bump();
+    }
 
     public IReadOnlyList<Component> Components => _components;
 

@@ -45,6 +45,7 @@ public class Transform : Component
         if (!Assigned(_parent)) { gameObject._scene?.MoveRoot(gameObject, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        UiChanges.Bump();
         OnHierarchyOrderChanged();
     }
 
@@ -86,6 +87,7 @@ public class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var go = gameObject;
+        UiChanges.Bump();
         if (Assigned(_parent)) _parent._children.Remove(this);
         else go._scene?.RemoveRoot(go);
 
@@ -259,6 +261,7 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        if (this is RectTransform) UiChanges.Bump();
         if (_dirty) { _changeStamp++; return; }
         _dirty = true;
         _changeStamp++;

@@ -87,6 +87,8 @@ public class Texture2D : EngineObject
     {
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}");
+        // a sprite's texture coordinates follow the size
+        if (width != Width || height != Height) UiChanges.Bump();
         Width = width;
         Height = height;
         _pixels = rgba;

@@ -68,6 +68,18 @@ public sealed class EventSystem
 
     internal void AddTarget(Graphic g, Rect screenRect, Rect? clip) => _targets.Add(new RaycastTarget(g, screenRect, clip));
 
+    internal void CopyTargetsTo(List<RaycastTarget> into)
+    {
+        into.Clear();
+        into.AddRange(_targets);
+    }
+
+    internal void RestoreTargets(List<RaycastTarget> from)
+    {
+        _targets.Clear();
+        _targets.AddRange(from);
+    }
+
     /// <summary>The topmost raycast target at a screen point (top-left origin pixels).</summary>
     public Graphic? RaycastAt(Vector2 topLeftPoint)
     {
@@ -199,7 +211,7 @@ public sealed class EventSystem
         Selectable.ResetAll();
     }
 
-    private readonly record struct RaycastTarget(Graphic Graphic, Rect Screen, Rect? Clip)
+    internal readonly record struct RaycastTarget(Graphic Graphic, Rect Screen, Rect? Clip)
     {
         public bool Contains(Vector2 p) => Screen.Contains(p) && (Clip is not { } c || c.Contains(p));
     }

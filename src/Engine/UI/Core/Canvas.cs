@@ -18,12 +18,16 @@ public sealed class Canvas : Behaviour
     [NonSerialized] internal int _enableOrder;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
-    public int sortingOrder;
+    public int sortingOrder { get => _sortingOrder; set => UiChanges.Set(ref _sortingOrder, value); }
     /// <summary>A nested canvas with this set sorts by its own order instead of drawing inside its parent.</summary>
-    public bool overrideSorting;
+    public bool overrideSorting { get => _overrideSorting; set => UiChanges.Set(ref _overrideSorting, value); }
 
     /// <summary>Screen pixels per canvas unit, set by a <see cref="CanvasScaler"/> (1 without one).</summary>
-    public float scaleFactor { get; internal set; } = 1f;
+    public float scaleFactor { get => _scaleFactor; internal set => UiChanges.Set(ref _scaleFactor, value); }
+
+    private int _sortingOrder;
+    private bool _overrideSorting;
+    private float _scaleFactor = 1f;
 
     public bool isRootCanvas => rootCanvas == this;
 
@@ -56,9 +60,13 @@ public sealed class Canvas : Behaviour
     internal override void InternalDisable() => Enabled.Remove(this);
 
     /// <summary>Root canvases and override-sorting canvases in drawing order.</summary>
+    private static readonly List<Canvas> DrawingOrder = new();
+
+    /// <summary>The canvases that draw on their own, in drawing order (one list, refilled each frame, so a frame allocates nothing).</summary>
     internal static List<Canvas> SortedForDrawing()
     {
-        var list = new List<Canvas>(Enabled.Count);
+        var list = DrawingOrder;
+        list.Clear();
         foreach (var c in Enabled)
             if (c.isRootCanvas || c.overrideSorting) list.Add(c);
         list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a._enableOrder.CompareTo(b._enableOrder));

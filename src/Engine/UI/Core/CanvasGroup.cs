@@ -3,13 +3,17 @@ namespace Brivora.Engine;
 /// <summary>Fades and gates a UI subtree: alpha multiplies the children's colours.</summary>
 public sealed class CanvasGroup : Behaviour
 {
-    public float alpha = 1f;
+    private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
+
+    public float alpha { get => _alpha; set => UiChanges.Set(ref _alpha, value); }
     /// <summary>When off, no selectable below reacts to the pointer or to navigation.</summary>
     public bool interactable = true;
     /// <summary>When off, the subtree's graphics are not hit by the pointer (clicks reach what lies below).</summary>
-    public bool blocksRaycasts = true;
+    public bool blocksRaycasts { get => _blocksRaycasts; set => UiChanges.Set(ref _blocksRaycasts, value); }
     /// <summary>When set, groups above this one do not affect it.</summary>
-    public bool ignoreParentGroups;
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set => UiChanges.Set(ref _ignoreParentGroups, value); }
 
     /// <summary>True when every enabled group from <paramref name="t"/> upwards allows interaction.</summary>
     internal static bool AllowsInteraction(Transform? t)

@@ -4,16 +4,29 @@ namespace Brivora.Engine;
 /// Before drawing: runs pending layout, then walks every canvas in drawing order and turns its
 /// visible graphics into UI draws, placing each element top-down in one pass. Canvas groups fade
 /// and gate their subtrees, masks clip theirs. Also records the raycast targets (with their clip)
-/// that the event system hit-tests in the next frame.
+/// that the event system hit-tests in the next frame. A frame in which nothing the draws depend on
+/// changed (see <see cref="UiChanges"/>) reuses the last frame's draws and targets.
 /// </summary>
 internal static class UiFrameBuilder
 {
+    // one context for every frame: building the drawing list allocates nothing in a steady frame
+    private static readonly UiDrawContext Context = new(new List<UiDraw>());
+    private static readonly UiFrameCache Cache = new();
+
+    /// <summary>Off, every frame is built from scratch (to compare reuse against a full build).</summary>
+    internal static bool ReuseUnchanged { get; set; } = true;
+
     public static void Build(RenderFrame frame)
     {
         LayoutRebuilder.RebuildPending();
         var events = EventSystem.current;
+        var key = UiFrameCache.Key.Now(events);
+        if (ReuseUnchanged && Cache.TryReuse(key, frame.Ui, events)) return;
+
+        int first = frame.Ui.Count;
         events.BeginTargets();
-        var ctx = new UiDrawContext(frame.Ui);
+        var ctx = Context;
+        ctx.Begin(frame.Ui);
         foreach (var canvas in Canvas.SortedForDrawing())
         {
             if (canvas.transform is not RectTransform rt) continue;
@@ -23,6 +36,10 @@ internal static class UiFrameBuilder
             Walk(rt, rt.Frame(), state.Alpha, state.Blocks, canvas, ctx, events);
         }
         ctx.Clip = null;
+        // drawing itself may not change anything; a graphic whose look follows the clock (a blinking caret) is never reused
+        if (ctx.DrawsEveryFrame || UiChanges.Version != key.Version) Cache.Forget();
+        else Cache.Remember(key, frame.Ui, first, events);
+        ctx.DrawsEveryFrame = false;
     }
 
     private readonly record struct InheritedState(float Alpha, bool Blocks, Rect? Clip);
@@ -82,6 +99,7 @@ internal static class UiFrameBuilder
         {
             var k = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) * ctx.Scale;
             var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY);
+            if (graphic is TextGraphic { _decorator: not null }) ctx.DrawsEveryFrame = true;
             try { graphic.AddDraws(ctx, at, alpha); }
             catch (Exception e) { Debug.LogException(e, graphic); }
             if (graphic.raycastTarget && blocks) events.AddTarget(graphic, screen, ctx.Clip);

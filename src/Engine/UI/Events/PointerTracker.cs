@@ -37,21 +37,40 @@ internal sealed class PointerTracker
         if (s.PressedThisFrame) Press(system, over);
         if (_down) Drag(system);
         if (s.ReleasedThisFrame && _down) Release(over);
-        if (d.IsScrolling()) EventSystem.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(d));
+        if (d.IsScrolling()) Scroll(over);
+    }
+
+    // The sends live in small methods of their own: a lambda capturing the event data makes its
+    // method allocate on every call, and these run only when something happens.
+    private void Scroll(GameObject? over)
+    {
+        var d = Data;
+        EventSystem.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(d));
     }
 
     private void UpdateHover(GameObject? over)
     {
-        var d = Data;
-        d.pointerEnter = over;
+        Data.pointerEnter = over;
         _chain.Clear();
         for (var t = over == null ? null : over.transform; t != null; t = t._parent) _chain.Add(t.gameObject);
         foreach (var old in _hovered)
-            if (!_chain.Contains(old) && old != null) EventSystem.Send<IPointerExitHandler>(old, h => h.OnPointerExit(d));
+            if (!_chain.Contains(old) && old != null) Exit(old);
         foreach (var now in _chain)
-            if (!_hovered.Contains(now)) EventSystem.Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(d));
+            if (!_hovered.Contains(now)) Enter(now);
         _hovered.Clear();
         _hovered.AddRange(_chain);
+    }
+
+    private void Exit(GameObject old)
+    {
+        var d = Data;
+        EventSystem.Send<IPointerExitHandler>(old, h => h.OnPointerExit(d));
+    }
+
+    private void Enter(GameObject now)
+    {
+        var d = Data;
+        EventSystem.Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(d));
     }
 
     private void Press(EventSystem system, GameObject? over)

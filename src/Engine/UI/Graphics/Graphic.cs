@@ -3,10 +3,14 @@ namespace Brivora.Engine;
 /// <summary>A visible UI element: a colour, and whether it catches the pointer.</summary>
 public abstract class Graphic : MonoBehaviour
 {
-    public Color color = Color.white;
-    public bool raycastTarget = true;
+    private Color _color = Color.white;
+    private bool _raycastTarget = true;
+    [NonSerialized] private Color _stateTint = Color.white;
+
+    public Color color { get => _color; set => UiChanges.Set(ref _color, value); }
+    public bool raycastTarget { get => _raycastTarget; set => UiChanges.Set(ref _raycastTarget, value); }
     /// <summary>Multiplier a selectable applies for its hover/press state; not part of the designed colour.</summary>
-    [NonSerialized] internal Color _tint = Color.white;
+    internal Color _tint { get => _stateTint; set => UiChanges.Set(ref _stateTint, value); }
 
     public RectTransform rectTransform => (RectTransform)transform;
 
@@ -29,6 +33,7 @@ public abstract class Graphic : MonoBehaviour
     /// <summary>Asks for the layout around this element to run again (its preferred size changed).</summary>
     public void SetLayoutDirty()
     {
+        UiChanges.Bump();
         if (_gameObject != null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 
@@ -63,10 +68,20 @@ internal sealed class UiDrawContext
 {
     public UiDrawContext(List<UiDraw> draws) { Draws = draws; }
 
-    public List<UiDraw> Draws { get; }
+    public List<UiDraw> Draws { get; private set; }
+
+    /// <summary>Starts a frame's drawing list.</summary>
+    public void Begin(List<UiDraw> draws)
+    {
+        Draws = draws;
+        Clip = null;
+        Scale = 1f;
+    }
     /// <summary>Scissor rectangle of the masks above the element being drawn (screen pixels), if any.</summary>
     public Rect? Clip;
     public float Scale = 1f;
+    /// <summary>Set when a drawn element looks different from frame to frame with no setting changed.</summary>
+    public bool DrawsEveryFrame;
 
     public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv, float rotation = 0f) => Draws.Add(new UiDraw
     {

@@ -33,19 +33,32 @@ public class Image : Graphic, ILayoutElement
     public Sprite? overrideSprite
     {
         get => _overrideSprite != null ? _overrideSprite : _sprite;
-        set => _overrideSprite = value;
+        set
+        {
+            if (ReferenceEquals(_overrideSprite, value)) return;
+            _overrideSprite = value;
+            UiChanges.Bump();
+        }
     }
 
-    public Type type = Type.Simple;
+    private Type _type = Type.Simple;
+    private bool _preserveAspect;
+    private bool _fillCenter = true;
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+    private int _fillOrigin;
+    private float _fillAmount = 1f;
+    private float _pixelsPerUnitMultiplier = 1f;
+
+    public Type type { get => _type; set { if (_type != value) { _type = value; UiChanges.Bump(); } } }
     /// <summary>Keeps the sprite's width-to-height ratio inside the rectangle (simple and filled).</summary>
-    public bool preserveAspect;
+    public bool preserveAspect { get => _preserveAspect; set => UiChanges.Set(ref _preserveAspect, value); }
     /// <summary>Sliced: whether the middle patch is drawn.</summary>
-    public bool fillCenter = true;
-    public FillMethod fillMethod = FillMethod.Horizontal;
-    public int fillOrigin;
-    public float fillAmount = 1f;
+    public bool fillCenter { get => _fillCenter; set => UiChanges.Set(ref _fillCenter, value); }
+    public FillMethod fillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; UiChanges.Bump(); } } }
+    public int fillOrigin { get => _fillOrigin; set => UiChanges.Set(ref _fillOrigin, value); }
+    public float fillAmount { get => _fillAmount; set => UiChanges.Set(ref _fillAmount, value); }
     /// <summary>Sliced: canvas units per sprite border pixel.</summary>
-    public float pixelsPerUnitMultiplier = 1f;
+    public float pixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set => UiChanges.Set(ref _pixelsPerUnitMultiplier, value); }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()

@@ -17,14 +17,16 @@ public class RawImage : Graphic, ILayoutElement
     }
 
     /// <summary>The part of the texture shown, in 0..1 with v = 0 at the top row (the engine's texture order).</summary>
-    public Rect uvRect = new(0, 0, 1, 1);
+    public Rect uvRect { get => _uvRect; set => UiChanges.Set(ref _uvRect, value); }
+
+    private Rect _uvRect = new(0, 0, 1, 1);
 
     internal override void AddDraws(UiDrawContext ctx, in UiPlacement at, float alpha)
     {
         var c = DrawColor(alpha);
         if (c.a <= 0f) return;
         var tex = _texture == null ? null : _texture;
-        ctx.AddQuad(at.Screen, c, tex, ImageGeometry.Mirror(uvRect, at.MirrorX, at.MirrorY));
+        ctx.AddQuad(at.Screen, c, tex, ImageGeometry.Mirror(_uvRect, at.MirrorX, at.MirrorY));
     }
 
     /// <summary>Sizes the rectangle to the shown part of the texture in pixels.</summary>

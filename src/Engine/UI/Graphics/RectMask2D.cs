@@ -7,7 +7,9 @@ namespace Brivora.Engine;
 public sealed class RectMask2D : Behaviour
 {
     /// <summary>Shrinks the clip inwards: left, bottom, right, top in canvas units.</summary>
-    public Vector4 padding;
+    public Vector4 padding { get => _padding; set => UiChanges.Set(ref _padding, value); }
+
+    private Vector4 _padding;
 
     /// <summary>The clip in screen pixels (top-left origin) for the mask drawn at <paramref name="screen"/>.</summary>
     internal Rect ClipFor(Rect screen, float pixelsPerUnit)

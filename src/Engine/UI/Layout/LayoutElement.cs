@@ -31,6 +31,7 @@ public sealed class LayoutElement : MonoBehaviour, ILayoutElement
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        UiChanges.Bump();
         SetDirty();
     }
 

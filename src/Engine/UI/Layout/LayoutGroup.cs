@@ -81,17 +81,44 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
     private protected override int ComputeWatchSignature()
     {
         var hash = new HashCode();
-        hash.Add(rectTransform.LayoutSize());
         hash.Add(padding.left);
         hash.Add(padding.right);
         hash.Add(padding.top);
         hash.Add(padding.bottom);
         hash.Add(childAlignment);
         AddSettingsToSignature(ref hash);
+        hash.Add(RectanglesSignature(!ControlsChildSize(0), !ControlsChildSize(1)));
+        return hash.ToHashCode();
+    }
+
+    // The part that follows from rectangles and activity, which the UI change counter tracks (the group's
+    // own settings are plain fields, so they are hashed every time): recomputed only when that counter or the
+    // screen moved, since walking the children of every group each frame is most of an unchanged frame.
+    [NonSerialized] private int _rectanglesVersion = -1, _rectanglesScreenWidth, _rectanglesScreenHeight, _rectanglesSignature;
+    [NonSerialized] private bool _rectanglesWidths, _rectanglesHeights;
+
+    private int RectanglesSignature(bool widths, bool heights)
+    {
+        if (_rectanglesVersion == UiChanges.Version && _rectanglesScreenWidth == Screen.width && _rectanglesScreenHeight == Screen.height
+            && _rectanglesWidths == widths && _rectanglesHeights == heights)
+            return _rectanglesSignature;
+        _rectanglesVersion = UiChanges.Version;
+        _rectanglesScreenWidth = Screen.width;
+        _rectanglesScreenHeight = Screen.height;
+        _rectanglesWidths = widths;
+        _rectanglesHeights = heights;
+        return _rectanglesSignature = ComputeRectanglesSignature(widths, heights);
+    }
+
+    private int ComputeRectanglesSignature(bool widths, bool heights)
+    {
+        var hash = new HashCode();
+        hash.Add(rectTransform.LayoutSize());
         // on an axis the group does not size, a child's own size counts: a fitter on it may change it after the group placed it
-        bool widths = !ControlsChildSize(0), heights = !ControlsChildSize(1);
-        foreach (var child in transform.Children)
+        var children = transform._children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!IsArranged(child)) continue;
             hash.Add(child.InstanceId);
             var size = ((RectTransform)child).sizeDelta;

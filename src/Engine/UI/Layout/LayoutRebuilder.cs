@@ -58,16 +58,22 @@ public static class LayoutRebuilder
                 Queued.Clear();
                 return;
             }
-            var roots = Queue.ToArray();
-            Queue.Clear();
-            Queued.Clear();
-            Array.Sort(roots, static (a, b) => Depth(a).CompareTo(Depth(b)));
-            RunGuarded(() =>
-            {
-                foreach (var root in roots)
-                    if (EngineObject.Alive(root) && root.gameObject.activeInHierarchy) Rebuild(root);
-            });
+            RebuildQueued();
         }
+    }
+
+    // Its own method: a closure in the loop above would be allocated on every frame, work or not.
+    private static void RebuildQueued()
+    {
+        var roots = Queue.ToArray();
+        Queue.Clear();
+        Queued.Clear();
+        Array.Sort(roots, static (a, b) => Depth(a).CompareTo(Depth(b)));
+        RunGuarded(() =>
+        {
+            foreach (var root in roots)
+                if (EngineObject.Alive(root) && root.gameObject.activeInHierarchy) Rebuild(root);
+        });
     }
 
     internal static void Watch(ILayoutWatcher w)

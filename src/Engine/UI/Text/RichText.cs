@@ -16,7 +16,9 @@ public class RichText : TextGraphic
         set { if (_isRightToLeftText != value) { _isRightToLeftText = value; SetLayoutDirty(); } }
     }
 
-    public bool mirrorAlignmentWhenRightToLeft = true;
+    public bool mirrorAlignmentWhenRightToLeft { get => _mirrorAlignment; set => UiChanges.Set(ref _mirrorAlignment, value); }
+
+    private bool _mirrorAlignment = true;
 
     internal override LineOrder Order => _isRightToLeftText ? LineOrder.BidiRightToLeft : base.Order;
 

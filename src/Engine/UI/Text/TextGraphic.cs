@@ -13,12 +13,21 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     private float _lineSpacing = 1f;
     private bool _supportRichText = true;
 
-    public TextAnchor alignment = TextAnchor.UpperLeft;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+
+    public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; UiChanges.Bump(); } } }
 
     [NonSerialized] private readonly LayoutCache _wrapped = new();
     [NonSerialized] private readonly LayoutCache _unwrapped = new();
     /// <summary>An input field that draws its selection and caret with this label's text.</summary>
-    [NonSerialized] internal ITextDecorator? _decorator;
+    [NonSerialized] private ITextDecorator? _textDecorator;
+
+    /// <summary>An input field that draws its selection and caret with this label's text.</summary>
+    internal ITextDecorator? _decorator
+    {
+        get => _textDecorator;
+        set { if (!ReferenceEquals(_textDecorator, value)) { _textDecorator = value; UiChanges.Bump(); } }
+    }
 
     protected TextGraphic() { raycastTarget = false; color = new Color(0.1f, 0.1f, 0.1f, 1f); }
 
