@@ -24,6 +24,8 @@ internal static class ScaleHallReport
             foreach (var t in timed) t.Ticks = 0;
             var perFrame = new double[frames];
             long total = 0;
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
                 long s = Stopwatch.GetTimestamp();
@@ -32,12 +34,18 @@ internal static class ScaleHallReport
                 total += d;
                 perFrame[i] = Ms(d);
             }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            gen0 = GC.CollectionCount(0) - gen0;
+            gen2 = GC.CollectionCount(2) - gen2;
+            int slowest = Array.IndexOf(perFrame, perFrame.Max());
             Array.Sort(perFrame);
             double mean = Ms(total) / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"scale hall: {ScaleHall.Booths} booths, {ScaleHall.People} people ({hall.GroupPeople} in talking groups, {hall.Wanderers} wanderers), {frames} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame CPU: mean {mean:F2} ms, median {perFrame[frames / 2]:F2} ms, 95th percentile {perFrame[frames * 95 / 100]:F2} ms, slowest {perFrame[^1]:F2} ms; budget {BudgetMs:F1} ms (30 fps), goal {GoalMs} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"slowest frame: number {slowest}; allocated {allocated / 1024.0 / frames:F1} KB per frame; {gen0} collections ({gen2} full)"));
             double accounted = 0;
             foreach (var t in timed.OrderByDescending(t => t.Ticks))
             {

@@ -29,6 +29,7 @@ public sealed class AnalyticsVolume : MonoBehaviour
     {
         if (_teleportPoint == null) return;
         _startTime = UtcNow();
+        Debug.Log($"'{other.name}' entered booth '{_teleportPoint!.BoothNameTerm}'");
         BackendServices.Client.LogEvent(AnalyticsNames.ScreenView,
             new AnalyticsParameter(AnalyticsNames.ScreenName, _teleportPoint!.BoothNameTerm),
             new AnalyticsParameter(AnalyticsNames.ScreenClass, BoothVisit));
@@ -44,6 +45,7 @@ public sealed class AnalyticsVolume : MonoBehaviour
             return;
         }
         long seconds = (long)Math.Floor((UtcNow() - start).TotalSeconds);
+        Debug.Log($"'{other.name}' left booth '{_teleportPoint!.BoothNameTerm}' after {seconds} s");
         if (seconds < MinimumVisitSeconds) return;
         string term = _teleportPoint!.BoothNameTerm;
         var client = BackendServices.Client;

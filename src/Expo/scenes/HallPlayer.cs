@@ -7,6 +7,9 @@ using Stagecraft.Avatars;
 /// </summary>
 public static class HallPlayer
 {
+    public const string TileFloorTag = "FloorTiles";
+    public const string BoardsFloorTag = "FloorBoards";
+
     public static Transform Build(Vector3 at)
     {
         var player = new GameObject("Player") { tag = HashIDs.playerTag, layer = ExpoScenes.CharacterLayer };
@@ -26,6 +29,14 @@ public static class HallPlayer
         // the orbit camera turns by these degrees per second at full input
         manager.thirdPersonProperties.thirdPersonXSensitivity = 270f;
         manager.thirdPersonProperties.thirdPersonYSensitivity = 270f;
+        manager.footStepsProperties.footStepsContainer = new[] { Steps(TileFloorTag, "tile"), Steps(BoardsFloorTag, "boards") };
         return player.transform;
+    }
+
+    /// <summary>The footstep sounds of one floor surface (the ones that fail to load are logged and left out).</summary>
+    private static FootStepsContainer Steps(string tag, string surface)
+    {
+        var clips = Enumerable.Range(1, 3).Select(i => AudioClip.LoadContent($"media/footstep-{surface}-{i}.wav")).Where(c => c != null).Select(c => c!).ToArray();
+        return new FootStepsContainer { tag = tag, footStepsClips = clips };
     }
 }

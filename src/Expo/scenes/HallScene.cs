@@ -22,6 +22,7 @@ public static class HallScene
         var floorMaterial = new Material("Floor") { mainTexture = ProceduralArt.FloorTiles() };
         var floor = Solid("Floor", PrimitiveMeshes.Plane(HallWidth, HallDepth, 4), floorMaterial, Vector3.Zero, Vector3.One, solid: false);
         // The floor's collider is a slab just under the surface, so feet and rays stop on it.
+        floor.tag = HallPlayer.TileFloorTag;
         var slab = floor.AddComponent<BoxCollider>();
         slab.center = new Vector3(0, -0.25f, 0);
         slab.size = new Vector3(HallWidth, 0.5f, HallDepth);
@@ -37,6 +38,7 @@ public static class HallScene
         Solid("Wall East", cube, wall, new Vector3(HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
         Solid("Wall West", cube, wall, new Vector3(-HallWidth / 2, WallHeight / 2, 0), new Vector3(0.3f, WallHeight, HallDepth));
 
+        HallObstacles.Build(cube);
         foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
         HallBooths.AddNavigation();
         HallExhibits.Build(HallBooths.All, SettingsAssets.Load<HallExhibitsSettings>("exhibits"));

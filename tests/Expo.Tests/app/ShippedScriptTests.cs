@@ -29,4 +29,17 @@ public class ShippedScriptTests
         Assert.True(runner.Finished);
         Assert.Equal("Brivora", FrameWorld.ActiveScene);
     }
+
+    [Fact]
+    public void The_visitor_walks_to_a_booth_and_back()
+    {
+        using var world = FrameWorld.WithAppScenes();
+        var lines = File.ReadAllLines(ScriptPath("hall-walk.txt")).Where(l => !l.StartsWith("screenshot", StringComparison.Ordinal)).ToArray();
+        var runner = new ScriptRunner(world.Host, AutomationScript.Parse(lines));
+        SceneManager.LoadScene(0);
+        for (int i = 0; i < 4000 && !runner.Finished; i++) world.Step();
+        Assert.Null(runner.Failure);
+        Assert.True(runner.Finished);
+        Assert.True(PlayerManager.Instance!.transform.position.X < 1.5f, $"the visitor did not come back: {PlayerManager.Instance.transform.position}");
+    }
 }

@@ -8,7 +8,14 @@ public sealed class PlayerWorld : IDisposable
 {
     public PlayerWorld()
     {
-        Hall = new HallWorld(beforeLoad: () => SettingsAssets.Load<AvatarsSettings>("avatars").Init());
+        Hall = new HallWorld(beforeLoad: () =>
+        {
+            SettingsAssets.Load<AvatarsSettings>("avatars").Init();
+            SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio").Init();
+        });
+        // the crowd wanders at random: the character's tests walk an empty hall
+        var crowd = GameObject.Find("Crowd");
+        if (crowd != null) crowd.SetActive(false);
         Devices.ConnectGamepad(0, "Xbox Wireless Controller");
         World.Step(2);
     }

@@ -6,7 +6,7 @@ using Stagecraft.Avatars;
 /// look-around layers. The names are those of <see cref="HashIDs"/>; the transitions are chosen so
 /// starts, stops and turns cross-fade between matching feet.
 /// </summary>
-public static class LocomotionController
+public static partial class LocomotionController
 {
     public const string Name = "Locomotion";
     private static AnimatorController? _built;
@@ -47,8 +47,7 @@ public static class LocomotionController
         var stopRightDiagonal = stopsDiagonal.AddState("Stop-RightUp-Diagonally)", StopClip("WalkStop_RU_Diagonal", 0.75f));
 
         // idle to moving: a short fade into the first step, the start state hands over to the loop
-        Go(idle, start, "Start", 0.2f).AddCondition(AnimatorConditionMode.IfNot, 0, "Stop").AddCondition(AnimatorConditionMode.IfNot, 0, "DiagonalMovement");
-        Go(idle, startDiagonal, "Start", 0.2f).AddCondition(AnimatorConditionMode.IfNot, 0, "Stop").AddCondition(AnimatorConditionMode.If, 0, "DiagonalMovement");
+        StartFrom(idle, start, startDiagonal);
         Continue(start, strafe);
         Continue(startDiagonal, diagonal);
         // stops start from the foot in the air, so the other stays planted
@@ -69,6 +68,7 @@ public static class LocomotionController
         Go(diagonal, strafe, "", 0.25f).AddCondition(AnimatorConditionMode.IfNot, 0, "DiagonalMovement");
 
         AddRunTurns(root, diagonal);
+        AddPostures(root, idle, strafe, diagonal, new[] { strafe, diagonal, start, startDiagonal });
         AddTouchLayer(c, "LeftHandTouch", "LWallTouch", left: true);
         AddTouchLayer(c, "RightHandTouch", "RWallTouch", left: false);
         AddLookAroundLayer(c);
@@ -220,6 +220,23 @@ public static class LocomotionController
         t.hasFixedDuration = true;
         t.duration = duration;
         return t;
+    }
+
+    /// <summary>
+    /// Standing to moving. At a ledge (inside a ledge-stop volume) only stepping back or sideways starts,
+    /// so a visitor who stopped at an edge does not walk off it by holding forward.
+    /// </summary>
+    private static void StartFrom(AnimatorState idle, AnimatorState start, AnimatorState startDiagonal)
+    {
+        foreach (var (to, diagonal) in new[] { (start, false), (startDiagonal, true) })
+        {
+            var mode = diagonal ? AnimatorConditionMode.If : AnimatorConditionMode.IfNot;
+            Go(idle, to, "Start", 0.2f).AddCondition(AnimatorConditionMode.IfNot, 0, "Stop").AddCondition(mode, 0, "DiagonalMovement").AddCondition(AnimatorConditionMode.IfNot, 0, "LedgeStop");
+            Go(idle, to, "Start", 0.2f).AddCondition(mode, 0, "DiagonalMovement").AddCondition(AnimatorConditionMode.Less, -0.1f, "SpeedRaw");
+            if (diagonal) continue;
+            Go(idle, to, "Start", 0.2f).AddCondition(mode, 0, "DiagonalMovement").AddCondition(AnimatorConditionMode.Greater, 0.1f, "DirectionRaw");
+            Go(idle, to, "Start", 0.2f).AddCondition(mode, 0, "DiagonalMovement").AddCondition(AnimatorConditionMode.Less, -0.1f, "DirectionRaw");
+        }
     }
 
     /// <summary>The start state plays its first step and hands over to the loop at the same foot.</summary>
