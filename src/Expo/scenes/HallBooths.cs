@@ -26,7 +26,8 @@ public static class HallBooths
     // just in front of the sign board, so the name reads as its lettering
     private static readonly Vector3 SignFace = new(0, 3.9f, 1.2f);
 
-    public static TeleportManager AddNavigation()
+    /// <summary>The teleport points with their visit volumes, and the booth names over the signs; returns the names' canvas.</summary>
+    public static Canvas AddNavigation()
     {
         var manager = new GameObject("TeleportManager").AddComponent<TeleportManager>();
         var labels = UiFactory.Canvas("BoothLabels", 1);
@@ -49,7 +50,7 @@ public static class HallBooths
             sign.transform.SetParent(point.transform, true);
             Label(labels.transform, stand, sign.transform);
         }
-        return manager;
+        return labels.GetComponent<Canvas>()!;
     }
 
     private static void Label(Transform canvas, Stand stand, Transform anchor)

@@ -11,7 +11,7 @@ public static class HallScene
 
         var player = HallPlayer.Build(new Vector3(0, 0, -10f));
         var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
-        CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
+        var cameraHud = CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.intensity = 0.85f;
@@ -40,7 +40,7 @@ public static class HallScene
 
         HallObstacles.Build(cube);
         foreach (var stand in HallBooths.All) Booth($"Booth {stand.Id}", stand.Position, stand.Color, cube);
-        HallBooths.AddNavigation();
+        var boothNames = HallBooths.AddNavigation();
         HallExhibits.Build(HallBooths.All, SettingsAssets.Load<HallExhibitsSettings>("exhibits"));
         HallCrowd.Build(HallWidth, HallDepth);
         HallVideoScreens.Build(HallBooths.All, SettingsAssets.Load<HallVideoSettings>("videos"));
@@ -49,6 +49,10 @@ public static class HallScene
         ray._interactMaxRange = 12f;
         TouchControlsContent.AddIfMobile();
         HallHud.Add();
+        // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too
+        var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
+        overlay.CanvasesToHide.Add(cameraHud.GetComponent<Canvas>());
+        overlay.CanvasesToHide.Add(boothNames);
     }
 
     private static void Booth(string name, Vector3 at, Color color, Mesh cube)

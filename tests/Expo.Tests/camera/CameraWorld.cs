@@ -29,6 +29,8 @@ public sealed class CameraWorld : IDisposable
             build?.Invoke(this);
         };
         _host = new TestHost(new TestHostSetup { Scenes = [(SceneName, scene)], Devices = d => d.GyroscopePresent = gyroscope });
+        // a returning visitor: the first visit's tutorial would hold the keys
+        if (hall) PlayerPrefs.SetInt(TutorialViewer.ShownKey, 1);
         _host.Load(SceneName);
         if (hall)
         {

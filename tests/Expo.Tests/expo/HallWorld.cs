@@ -9,7 +9,7 @@ namespace Brivora.Expo.Tests.ExpoNavigation;
 /// </summary>
 public sealed class HallWorld : IDisposable
 {
-    public HallWorld(int targetBooth = TeleportManager.NoBooth, Action? beforeLoad = null)
+    public HallWorld(int targetBooth = TeleportManager.NoBooth, Action? beforeLoad = null, bool closeTutorial = true)
     {
         World = new FrameWorld((ExpoScenes.Hall, HallScene.Build), (ExpoScenes.CharacterSelection, CharacterSelectionScene.Build));
         var sheet = ContentFolder.Resolve("translations.csv") ?? throw new InvalidOperationException("no translation sheet in the content");
@@ -27,7 +27,8 @@ public sealed class HallWorld : IDisposable
         World.Load(ExpoScenes.Hall);
         World.Step(3);
         // the first visit's tutorial would cover the hall
-        foreach (var tutorial in EngineObject.FindObjectsOfType<TurorialPanel>()) UIManager.Instance!.ShowIngamePanel();
+        if (closeTutorial)
+            foreach (var tutorial in EngineObject.FindObjectsOfType<TurorialPanel>()) UIManager.Instance!.ShowIngamePanel();
         World.Step(20);
     }
 

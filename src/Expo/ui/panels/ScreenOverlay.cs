@@ -1,7 +1,12 @@
-/// <summary>Hides its elements while any panel of the hub is open and brings them back once all are closed.</summary>
+/// <summary>
+/// Hides its elements while any panel of the hub is open and brings them back once all are closed.
+/// Canvases are hidden by switching off their drawing only, so the components under them keep
+/// following the hall meanwhile (a crosshair still hears what the view ray looks at).
+/// </summary>
 public sealed class ScreenOverlay : MonoBehaviour
 {
     public List<GameObject?> ElementsToHide = new();
+    public List<Canvas?> CanvasesToHide = new();
 
     [NonSerialized] private UIManager? _manager;
 
@@ -32,5 +37,7 @@ public sealed class ScreenOverlay : MonoBehaviour
     {
         foreach (var element in ElementsToHide)
             if (element != null) element!.SetActive(active);
+        foreach (var canvas in CanvasesToHide)
+            if (canvas != null) canvas!.enabled = active;
     }
 }

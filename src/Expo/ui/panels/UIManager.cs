@@ -46,6 +46,7 @@ public sealed class UIManager : MonoBehaviour
     [NonSerialized] private Canvas? m_canvas;
     [NonSerialized] private ControllerScheme _previousControllerScheme = ControllerScheme.Character;
     [NonSerialized] private bool _sweeping;
+    [NonSerialized] private InputTransmitter? _schemes;
 
     public ControllerScheme PreviousControllerScheme => _previousControllerScheme;
 
@@ -54,10 +55,26 @@ public sealed class UIManager : MonoBehaviour
         m_canvas = GetComponent<Canvas>();
         EventManager.StartListening(Events.ControllerChanged, ControllerChanged);
         UiSelectablesInput.Initialize();
+        _schemes = InputTransmitter.Instance;
+        _schemes.OnSchemeChanged += KeepMenuWhilePanelsOpen;
     }
 
     // the bus keeps listeners of destroyed objects; a hall loaded again must not pile them up
-    protected override void OnDestroy() => EventManager.StopListening(Events.ControllerChanged, ControllerChanged);
+    protected override void OnDestroy()
+    {
+        EventManager.StopListening(Events.ControllerChanged, ControllerChanged);
+        if (_schemes != null) _schemes!.OnSchemeChanged -= KeepMenuWhilePanelsOpen;
+    }
+
+    // A scheme asked for while a panel is open (the avatar coming in under the first visit's tutorial)
+    // is where closing the panels returns to; until then the panel keeps the menu scheme and its keys.
+    private void KeepMenuWhilePanelsOpen(ControllerScheme scheme)
+    {
+        openPanels.RemoveAll(p => p == null);
+        if (scheme == ControllerScheme.InGameMenu || openPanels.Count == 0) return;
+        _previousControllerScheme = scheme;
+        _schemes!.ChangeActiveScheme(ControllerScheme.InGameMenu);
+    }
 
     public void ShowPauseMenu() => OpenPopup(_pauseMenuPopup, "pause menu");
 
