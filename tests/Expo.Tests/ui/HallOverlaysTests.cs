@@ -50,6 +50,7 @@ public class HallOverlaysTests
         var tutorial = Assert.Single(EngineObject.FindObjectsOfType<TurorialPanel>());
         Assert.True(tutorial.Popup!.isOpen);
         Assert.False(hall.Ui._ingameMenu!.activeSelf);
+        Assert.False(BoothNamesDrawn(hall), "booth names draw over the tutorial");
         // the avatar coming in under the tutorial does not take the keys from it
         hall.World.Step(3);
         Assert.Equal(ControllerScheme.InGameMenu, InputTransmitter.Instance.activeScheme);
@@ -62,6 +63,7 @@ public class HallOverlaysTests
         hall.World.Step(3);
         Assert.True(hall.Ui._ingameMenu!.activeSelf);
         Assert.Equal(ControllerScheme.Character, InputTransmitter.Instance.activeScheme);
+        Assert.True(BoothNamesDrawn(hall));
         hall.OpenSearch();
     }
 }

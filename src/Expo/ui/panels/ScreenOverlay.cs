@@ -20,6 +20,8 @@ public sealed class ScreenOverlay : MonoBehaviour
         }
         _manager!.AllPanelsClosed += Show;
         _manager.SomePanelOpened += Hide;
+        // a panel opened before this woke (the first visit's tutorial) is covered too
+        if (_manager.openPanels.Count > 0) Hide();
     }
 
     protected override void OnDestroy()
