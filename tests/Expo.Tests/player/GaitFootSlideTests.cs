@@ -79,3 +79,36 @@ public sealed class GaitFootSlideTests : IDisposable
         return (animator, Find(model.transform, "LeftFoot"));
     }
 }
+
+/// <summary>The locomotion controller's root motion over the same game time, whatever the frame rate.</summary>
+public sealed class RootMotionFrameRateTests : IDisposable
+{
+    private readonly FrameWorld _world = new(("Empty", _ => { }));
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Walking_for_three_seconds_covers_the_same_ground_at_20_30_and_60_frames_per_second()
+    {
+        _world.Load("Empty");
+        var settings = SettingsAssets.Load<AvatarsSettings>("avatars");
+        settings.Resolve();
+        var definition = settings.GetCharacterDefinition("ArabicMan03")!;
+        var distances = new List<float>();
+        foreach (int fps in new[] { 20, 30, 60 })
+        {
+            var model = EngineObject.Instantiate(definition.characterFbx!);
+            var animator = model.AddComponent<Animator>();
+            animator.avatar = definition.AnimatorDefinition!.avatar;
+            animator.runtimeAnimatorController = LocomotionController.Get();
+            animator.applyRootMotion = true;
+            animator.SetBool(HashIDs.StopBool, false);
+            animator.SetFloat(HashIDs.SpeedFloat, 1.5f);
+            for (int i = 0; i < 3 * fps; i++) animator.Update(1f / fps);
+            distances.Add(model.transform.position.Z);
+            EngineObject.DestroyImmediate(model);
+        }
+        Assert.True(distances[0] > 2f, $"three seconds of walking covered {distances[0]:0.00} m");
+        Assert.All(distances, d => Assert.InRange(d, distances[2] * 0.97f, distances[2] * 1.03f));
+    }
+}
