@@ -20,12 +20,12 @@ public static class Body
         Face(b, f);
     }
 
-    private static bool LongSleeves(AvatarSpec a) => a.Top is not (Top.TShirt or Top.Dress);
-    private static bool Robed(AvatarSpec a) => a.Top is Top.Thobe or Top.Abaya || a.Bottom == Bottom.Robe;
+    private static bool LongSleeves(AvatarRecipe a) => a.Top is not (Top.TShirt or Top.Dress);
+    private static bool Robed(AvatarRecipe a) => a.Top is Top.Thobe or Top.Abaya || a.Bottom == Bottom.Robe;
 
     private static void Torso(SurfaceBuilder b, Figure f)
     {
-        var a = f.Spec;
+        var a = f.Recipe;
         float g = f.Girth, belly = a.Belly * 0.05f * g;
         bool woman = a.Group == Group.Women;
         float hipX = (woman ? 0.18f : 0.165f) * g, waistX = (woman ? 0.125f : 0.14f) * g + belly * 0.5f;
@@ -83,7 +83,7 @@ public static class Body
     /// <summary>A skirt, dress or robe from the waist down; its lower part follows the thighs.</summary>
     private static void Skirt(SurfaceBuilder b, Figure f, float hipX)
     {
-        var a = f.Spec;
+        var a = f.Recipe;
         float g = f.Girth;
         bool full = Robed(a);
         float hemY = full ? f.AnkleY + 0.03f * g : a.Bottom == Bottom.Skirt && a.Top != Top.Dress ? f.KneeY + 0.04f * g : f.KneeY - 0.01f;
@@ -118,7 +118,7 @@ public static class Body
 
     private static void Leg(SurfaceBuilder b, Figure f, int side)
     {
-        var a = f.Spec;
+        var a = f.Recipe;
         float g = f.Girth;
         var hip = f.Hip(side);
         var knee = f.Knee(side);
@@ -156,7 +156,7 @@ public static class Body
     private static void Foot(SurfaceBuilder b, Figure f, int side)
     {
         var ankle = f.Ankle(side);
-        float s = f.H / 1.75f * (0.9f + 0.1f * f.Spec.Build);
+        float s = f.H / 1.75f * (0.9f + 0.1f * f.Recipe.Build);
         var tube = new Tube
         {
             Path = t => new Vector3(ankle.X + side * t * 0.08f, 0, ankle.Z + t),
@@ -182,7 +182,7 @@ public static class Body
 
     private static void Arm(SurfaceBuilder b, Figure f, int side)
     {
-        var a = f.Spec;
+        var a = f.Recipe;
         float g = f.Girth;
         var d = f.ArmDirection(side);
         var across = Vector3.Normalize(new Vector3(d.Y, -d.X, 0));
@@ -213,7 +213,7 @@ public static class Body
 
     private static void Hand(SurfaceBuilder b, Figure f, int side)
     {
-        float s = f.H / 1.75f * MathF.Sqrt(f.Spec.Build);
+        float s = f.H / 1.75f * MathF.Sqrt(f.Recipe.Build);
         var d = f.ArmDirection(side);
         var across = Vector3.Normalize(new Vector3(d.Y, -d.X, 0));
         var wrist = f.Wrist(side);
@@ -272,7 +272,7 @@ public static class Body
 
     private static void Face(SurfaceBuilder b, Figure f)
     {
-        var a = f.Spec;
+        var a = f.Recipe;
         float hh = f.HeadHeight, hw = f.HeadWidth, r = f.EyeRadius;
         var head = Weights.One(Skeleton.Head);
         foreach (int side in new[] { 1, -1 })

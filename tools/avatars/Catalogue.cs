@@ -7,7 +7,7 @@ public static class Catalogue
 {
     private static readonly System.Numerics.Vector3 White = Rgb(0xF2F2F0), Black = Rgb(0x202024);
 
-    public static readonly AvatarSpec[] All =
+    public static readonly AvatarRecipe[] All =
     {
         new("ArabicMan03", Group.Men, 1.78f) { Skin = Rgb(0xC08A62), Top = Top.Thobe, TopColour = Rgb(0xF4F4F0), BottomColour = Rgb(0xF4F4F0), Headwear = Headwear.Ghutra, HeadwearColour = White, Beard = true, HairColour = Rgb(0x1E1612), ShoeColour = Rgb(0x6B4A2F) },
         new("ArabicMan04", Group.Men, 1.74f) { Build = 1.15f, Belly = 0.6f, Skin = Rgb(0xB58058), Top = Top.Thobe, TopColour = Rgb(0xE9E4D8), BottomColour = Rgb(0xE9E4D8), Headwear = Headwear.Ghutra, HeadwearColour = Rgb(0xC8414B), Beard = true, HairColour = Rgb(0x241A14), ShoeColour = Rgb(0x3A2A1E) },

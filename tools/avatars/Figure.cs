@@ -11,23 +11,23 @@ public sealed class Figure
 {
     public const float ArmDrop = 45f * MathF.PI / 180f;
 
-    public readonly AvatarSpec Spec;
+    public readonly AvatarRecipe Recipe;
     public readonly float H, HeadHeight, HeadWidth, HeadDepth, Girth;
     public readonly float AnkleY, KneeY, HipY, CrotchY, WaistY, ChestY, ShoulderY, NeckY, ChinY, CrownY;
     public readonly float HipX, ShoulderX, UpperArm, Forearm, HandLength;
     public readonly Vector3 HeadPivot, EyeL, EyeR;
     public readonly float EyeRadius;
 
-    public Figure(AvatarSpec spec)
+    public Figure(AvatarRecipe recipe)
     {
-        Spec = spec;
-        H = spec.Height;
-        bool child = spec.IsChild, female = spec.IsFemale;
-        float headFrac = child ? 0.165f - (spec.Height - 1.1f) * 0.08f : 0.132f;
+        Recipe = recipe;
+        H = recipe.Height;
+        bool child = recipe.IsChild, female = recipe.IsFemale;
+        float headFrac = child ? 0.165f - (recipe.Height - 1.1f) * 0.08f : 0.132f;
         HeadHeight = H * headFrac;
         HeadWidth = HeadHeight * (female ? 0.70f : 0.74f);
         HeadDepth = HeadHeight * 0.84f;
-        Girth = spec.Build * H / 1.75f * (child ? 1.08f : 1f);
+        Girth = recipe.Build * H / 1.75f * (child ? 1.08f : 1f);
 
         float legFrac = child ? 0.47f : female ? 0.535f : 0.525f;
         HipY = H * legFrac;
@@ -41,8 +41,8 @@ public sealed class Figure
         ChestY = HipY + (ShoulderY - HipY) * 0.62f;
         WaistY = HipY + (ShoulderY - HipY) * 0.3f;
 
-        ShoulderX = H * (female ? 0.098f : 0.108f) * (child ? 0.95f : 1f) * spec.Shoulders * MathF.Sqrt(spec.Build);
-        HipX = H * (female ? 0.058f : 0.052f) * MathF.Sqrt(spec.Build);
+        ShoulderX = H * (female ? 0.098f : 0.108f) * (child ? 0.95f : 1f) * recipe.Shoulders * MathF.Sqrt(recipe.Build);
+        HipX = H * (female ? 0.058f : 0.052f) * MathF.Sqrt(recipe.Build);
         float arm = H * (child ? 0.31f : 0.33f);
         UpperArm = arm * 0.55f;
         Forearm = arm * 0.45f;
@@ -50,7 +50,7 @@ public sealed class Figure
 
         HeadPivot = new Vector3(0, ChinY + HeadHeight * 0.12f, -HeadDepth * 0.08f);
         float eyeY = ChinY + HeadHeight * 0.47f;
-        EyeRadius = HeadWidth * (spec.IsChild ? 0.135f : 0.12f);
+        EyeRadius = HeadWidth * (recipe.IsChild ? 0.135f : 0.12f);
         float eyeZ = HeadSurface(eyeY, 0.2f * HeadWidth).Z - EyeRadius * 0.6f;
         EyeL = new Vector3(HeadWidth * 0.2f, eyeY, eyeZ);
         EyeR = EyeL with { X = -EyeL.X };

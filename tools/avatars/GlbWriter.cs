@@ -12,10 +12,10 @@ namespace AvatarGenerator;
 /// </summary>
 public static class GlbWriter
 {
-    public static byte[] Write(AvatarSpec spec, Figure figure, SurfaceBuilder surface)
+    public static byte[] Write(AvatarRecipe recipe, Figure figure, SurfaceBuilder surface)
     {
         var model = ModelRoot.CreateModel();
-        var scene = model.UseScene(spec.Name);
+        var scene = model.UseScene(recipe.Name);
         var rest = Skeleton.RestPositions(figure);
         var nodes = new Node[Skeleton.Names.Length];
         for (int i = 0; i < nodes.Length; i++)
@@ -29,9 +29,9 @@ public static class GlbWriter
         skin.Skeleton = nodes[0];
         skin.BindJoints(Matrix4x4.Identity, nodes);
 
-        var material = model.CreateMaterial(spec.Name);
+        var material = model.CreateMaterial(recipe.Name);
         material.InitializePBRMetallicRoughness();
-        var image = model.UseImage(new MemoryImage(Palette.Png(Palette.Colours(spec))));
+        var image = model.UseImage(new MemoryImage(Palette.Png(Palette.Colours(recipe))));
         material.FindChannel("BaseColor")!.Value.SetTexture(0, image, null, TextureWrapMode.CLAMP_TO_EDGE, TextureWrapMode.CLAMP_TO_EDGE,
             TextureMipMapFilter.NEAREST, TextureInterpolationFilter.NEAREST);
         material.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);

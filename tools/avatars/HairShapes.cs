@@ -8,7 +8,7 @@ public static class HairShapes
 {
     public static void Build(SurfaceBuilder b, Figure f)
     {
-        var a = f.Spec;
+        var a = f.Recipe;
         switch (a.Headwear)
         {
             case Headwear.Ghutra: Ghutra(b, f); return;

@@ -15,7 +15,7 @@ public static class Palette
 
     public static Vector2 Uv(int cell) => new((cell + 0.5f) / Cells, 0.5f);
 
-    public static Vector3[] Colours(AvatarSpec a)
+    public static Vector3[] Colours(AvatarRecipe a)
     {
         var c = new Vector3[Cells];
         c[Skin] = a.Skin;

@@ -10,7 +10,7 @@ public static class Preview
 {
     private const int Cell = 480, Width = 280, PerRow = 4;
 
-    public static void Write(string path, IReadOnlyList<(AvatarSpec spec, Figure figure, SurfaceBuilder surface)> avatars, int level)
+    public static void Write(string path, IReadOnlyList<(AvatarRecipe recipe, Figure figure, SurfaceBuilder surface)> avatars, int level)
     {
         int cols = 3 * Math.Min(PerRow, avatars.Count), rows = (avatars.Count + PerRow - 1) / PerRow;
         int w = cols * Width, h = rows * Cell;
@@ -19,10 +19,10 @@ public static class Preview
         var depth = new float[w * h];
         for (int n = 0; n < avatars.Count; n++)
         {
-            var (spec, figure, surface) = avatars[n];
+            var (recipe, figure, surface) = avatars[n];
             var posed = Posed(figure, surface);
             var normals = surface.Normals();
-            var colours = Palette.Colours(spec);
+            var colours = Palette.Colours(recipe);
             for (int view = 0; view < 3; view++)
             {
                 var rot = Matrix4x4.CreateRotationY(view == 0 ? 0 : view == 1 ? MathF.PI / 2 : MathF.PI);

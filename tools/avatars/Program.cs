@@ -10,21 +10,21 @@ if (at >= 0 && at + 1 < rest.Count) { preview = rest[at + 1]; rest.RemoveRange(a
 var folder = rest.Count > 0 ? rest[0] : Path.Combine("content", "avatars");
 Directory.CreateDirectory(folder);
 long total = 0;
-var built = new List<(AvatarSpec, Figure, SurfaceBuilder)>();
-foreach (var spec in Catalogue.All)
+var built = new List<(AvatarRecipe, Figure, SurfaceBuilder)>();
+foreach (var recipe in Catalogue.All)
 {
-    var figure = new Figure(spec);
+    var figure = new Figure(recipe);
     var surface = new SurfaceBuilder();
     Body.Build(surface, figure);
     HairShapes.Build(surface, figure);
-    var bytes = GlbWriter.Write(spec, figure, surface);
-    var path = Path.Combine(folder, spec.Name + ".glb");
+    var bytes = GlbWriter.Write(recipe, figure, surface);
+    var path = Path.Combine(folder, recipe.Name + ".glb");
     File.WriteAllBytes(path, bytes);
     var check = ModelRoot.Load(path);
     int lods = check.LogicalMeshes.Count(m => m.Name.StartsWith("LOD"));
     total += bytes.Length;
-    built.Add((spec, figure, surface));
-    Console.WriteLine($"{spec.Name,-14} {bytes.Length,7:N0} bytes  {surface.Positions.Count,4} vertices  " +
+    built.Add((recipe, figure, surface));
+    Console.WriteLine($"{recipe.Name,-14} {bytes.Length,7:N0} bytes  {surface.Positions.Count,4} vertices  " +
         string.Join(" / ", surface.Triangles.Select(t => t.Count / 3)) + $" triangles  {lods} levels");
 }
 Console.WriteLine($"{Catalogue.All.Length} avatars, {total:N0} bytes in {folder}");

@@ -47,7 +47,8 @@ internal sealed unsafe class MaterialBinder : IDisposable
     private RlTexture TextureOrWhite(Texture2D? texture)
     {
         if (!EngineObject.Alive(texture)) return _white;
-        var gpu = _textures.Get(texture!);
+        // scene textures honour the quality limit; interface textures are drawn at their own size
+        var gpu = _textures.Get(texture!, QualitySettings.globalTextureMipmapLimit);
         return gpu.Id == 0 ? _white : gpu;
     }
 

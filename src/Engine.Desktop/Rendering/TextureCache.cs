@@ -6,6 +6,7 @@ namespace Brivora.Engine.Desktop;
 /// <summary>
 /// GPU copies of engine textures (RGBA8), uploaded on first use and refreshed when
 /// <see cref="Texture2D.Version"/> moves on: in place when the size is unchanged, recreated otherwise.
+/// A copy can skip mipmap levels (the quality setting's texture limit): it is uploaded smaller.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -13,6 +14,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public int Version;
         public bool Linear;
+        public int SkippedLevels;
         public RlTexture Texture;
     }
 
@@ -20,28 +22,32 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public RlTexture Get(Texture2D texture)
+    /// <param name="skippedLevels">mipmap levels left out: 1 uploads half the width and height.</param>
+    public RlTexture Get(Texture2D texture, int skippedLevels = 0)
     {
+        skippedLevels = Math.Max(0, skippedLevels);
         if (!_entries.TryGetValue(texture.InstanceId, out var entry))
         {
-            entry = new Entry { Version = texture.Version, Linear = texture.LinearFilter, Texture = Create(texture) };
+            entry = new Entry { Version = texture.Version, Linear = texture.LinearFilter, SkippedLevels = skippedLevels, Texture = Create(texture, skippedLevels) };
             _entries[texture.InstanceId] = entry;
             return entry.Texture;
         }
 
-        if (entry.Version != texture.Version)
+        if (entry.Version != texture.Version || entry.SkippedLevels != skippedLevels)
         {
-            if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
+            byte[] pixels = TextureMipLevel.Downsample(texture.RawPixels, texture.Width, texture.Height, skippedLevels, out int width, out int height);
+            if (entry.Texture.Width == width && entry.Texture.Height == height)
             {
-                Raylib.UpdateTexture(entry.Texture, (ReadOnlySpan<byte>)texture.RawPixels);
+                Raylib.UpdateTexture(entry.Texture, (ReadOnlySpan<byte>)pixels);
             }
             else
             {
                 Raylib.UnloadTexture(entry.Texture);
-                entry.Texture = Create(texture);
+                entry.Texture = Create(texture, skippedLevels);
                 entry.Linear = texture.LinearFilter;
             }
             entry.Version = texture.Version;
+            entry.SkippedLevels = skippedLevels;
         }
         if (entry.Linear != texture.LinearFilter)
         {
@@ -59,12 +65,13 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    private static RlTexture Create(Texture2D texture)
+    private static RlTexture Create(Texture2D texture, int skippedLevels)
     {
         RlTexture gpu;
-        fixed (byte* pixels = texture.RawPixels)
+        byte[] data = TextureMipLevel.Downsample(texture.RawPixels, texture.Width, texture.Height, skippedLevels, out int width, out int height);
+        fixed (byte* pixels = data)
         {
-            var image = new Raylib_cs.Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
         if (gpu.Id == 0)

@@ -6,9 +6,8 @@ namespace Brivora.Engine.Ik;
 /// ground found (at most <see cref="maxStep"/>), takes the ground's slope, and the pelvis is lowered
 /// by the deeper foot so the leg can reach a lower step. Heights ease toward their goals.
 /// </summary>
-public sealed class GrounderFbbIk : MonoBehaviour
+public sealed class GrounderFbbIk : SolverStep
 {
-    public FullBodyBipedIk? ik;
     public int layers = Physics.DefaultRaycastLayers;
     public float maxStep = 0.5f;
     public float footRadius = 0.15f;
@@ -19,37 +18,13 @@ public sealed class GrounderFbbIk : MonoBehaviour
     public float maxFootRotationAngle = 45f;
 
     [NonSerialized] private float _leftHeight, _rightHeight, _pelvisHeight;
-    [NonSerialized] private FullBodyBipedIk? _hooked;
 
     /// <summary>This frame's ground heights under each foot, relative to the root (for tests and tools).</summary>
     public float LeftFootHeight => _leftHeight;
     public float RightFootHeight => _rightHeight;
     public float PelvisOffset => _pelvisHeight;
 
-    protected override void OnEnable() => Hook();
-    protected override void OnDisable() => Unhook();
-
-    protected override void Update()
-    {
-        if (!ReferenceEquals(_hooked, ik)) Hook();
-    }
-
-    private void Hook()
-    {
-        Unhook();
-        if (ik == null || !isActiveAndEnabled) return;
-        _hooked = ik;
-        _hooked!.BeforeSolve += Ground;
-    }
-
-    private void Unhook()
-    {
-        // by reference: a destroyed solver still holds this subscription
-        if (!ReferenceEquals(_hooked, null)) _hooked.BeforeSolve -= Ground;
-        _hooked = null;
-    }
-
-    private void Ground(FullBodyBipedIk solver)
+    protected override void BeforeSolve(FullBodyBipedIk solver)
     {
         var r = solver.references;
         if (r.root == null || r.leftFoot == null || r.rightFoot == null || weight <= 0f) return;

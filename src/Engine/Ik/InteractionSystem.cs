@@ -8,9 +8,8 @@ public delegate void InteractionHandler(FullBodyBipedEffector effector, Interact
 /// (until resumed), then lets go over the release time. Starting, pausing, resuming and stopping are
 /// each announced once.
 /// </summary>
-public sealed class InteractionSystem : MonoBehaviour
+public sealed class InteractionSystem : SolverStep
 {
-    public FullBodyBipedIk? ik;
 
     public event InteractionHandler? InteractionStarted;
     public event InteractionHandler? InteractionPaused;
@@ -27,34 +26,10 @@ public sealed class InteractionSystem : MonoBehaviour
     }
 
     [NonSerialized] private readonly Dictionary<FullBodyBipedEffector, Running> _running = new();
-    [NonSerialized] private FullBodyBipedIk? _hooked;
 
     protected override void Awake()
     {
         if (ik == null) ik = GetComponent<FullBodyBipedIk>();
-    }
-
-    protected override void OnEnable() => Hook();
-    protected override void OnDisable() => Unhook();
-
-    protected override void Update()
-    {
-        if (!ReferenceEquals(_hooked, ik)) Hook();
-    }
-
-    private void Hook()
-    {
-        Unhook();
-        if (ik == null || !isActiveAndEnabled) return;
-        _hooked = ik;
-        _hooked!.BeforeSolve += Apply;
-    }
-
-    private void Unhook()
-    {
-        // by reference: a destroyed solver still holds this subscription
-        if (!ReferenceEquals(_hooked, null)) _hooked.BeforeSolve -= Apply;
-        _hooked = null;
     }
 
     public bool IsInInteraction(FullBodyBipedEffector effector) => _running.ContainsKey(effector);
@@ -126,7 +101,7 @@ public sealed class InteractionSystem : MonoBehaviour
         foreach (var effector in _running.Keys.ToArray()) StopInteraction(effector);
     }
 
-    private void Apply(FullBodyBipedIk solver)
+    protected override void BeforeSolve(FullBodyBipedIk solver)
     {
         if (_running.Count == 0) return;
         float dt = Time.deltaTime;

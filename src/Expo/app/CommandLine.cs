@@ -12,9 +12,11 @@ public sealed record CommandLine
     public string? Link { get; init; }
     public string? LogFile { get; init; }
     public bool InstallLinkHandler { get; init; }
+    /// <summary>Check this expo folder, print the report and budget, and leave.</summary>
+    public string? CheckContentDir { get; init; }
 
     public const string Usage =
-        "usage: BrivoraExpo [--content DIR] [--window WxH] [--fullscreen] [--headless] [--script FILE] [--link URL] [--log FILE] [--install-link-handler]";
+        "usage: BrivoraExpo [--content DIR] [--window WxH] [--fullscreen] [--headless] [--script FILE] [--link URL] [--log FILE] [--install-link-handler] [--check-content DIR]";
 
     /// <summary>Reads the options; returns null and an error message for anything it does not understand.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -34,7 +36,7 @@ public sealed record CommandLine
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
                 case "--headless": result = result with { Headless = true }; break;
                 case "--install-link-handler": result = result with { InstallLinkHandler = true }; break;
-                case "--content" or "--script" or "--link" or "--log" or "--window":
+                case "--content" or "--check-content" or "--script" or "--link" or "--log" or "--window":
                 {
                     var v = Value();
                     if (v is null) { error = $"{a} needs a value"; return null; }
@@ -44,6 +46,7 @@ public sealed record CommandLine
                         result = result with { Width = w, Height = h };
                     }
                     else if (a == "--content") result = result with { ContentDir = v };
+                    else if (a == "--check-content") result = result with { CheckContentDir = v };
                     else if (a == "--script") result = result with { ScriptFile = v };
                     else if (a == "--link") result = result with { Link = v };
                     else result = result with { LogFile = v };

@@ -12,6 +12,7 @@ public sealed class ExpoApp
     public int Run()
     {
         if (_options.InstallLinkHandler) return LinkHandlerInstaller.Install(LinkHandlerInstaller.ThisBuildCommand());
+        if (_options.CheckContentDir is { } check) return ContentCheck.Run(check, Console.Out);
         Debug.AddSink(new ConsoleLogSink());
         string logFile = _options.LogFile ?? Path.Combine(AppPaths.DataDir, "logs", "brivora.log");
         Debug.AddSink(new FileLogSink(logFile));

@@ -5,7 +5,7 @@ public delegate void Mod_Changed(CamMode mode);
 /// own object in component order, forwards the frame, physics-step and late-frame calls to the current
 /// one and switches between them on request, announcing each switch.
 /// </summary>
-public sealed class CamManager : MonoBehaviour
+public sealed class CamManager : MonoBehaviour, ICameraModeList
 {
     public static CamManager? Instance { get; private set; }
     public static CameraSettings? Settings { get; set; }
@@ -18,6 +18,16 @@ public sealed class CamManager : MonoBehaviour
     private bool _activatedOnce;
 
     public CamMode? CurrentMode => currentMode;
+
+    /// <summary>The modes the visitor may switch between (the rig's cycle), for the on-screen camera button.</summary>
+    public int CameraModeCount
+    {
+        get
+        {
+            var cycler = GetComponent<CamModeCycler>();
+            return cycler != null ? cycler!.presets.Count : modes.Count;
+        }
+    }
 
     /// <summary>Raised with the new mode after every switch, also a switch to the mode already current.</summary>
     public event Mod_Changed? ModeChanged;

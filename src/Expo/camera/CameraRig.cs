@@ -81,5 +81,7 @@ public static class CameraRig
         button.cycler = cycler;
         button.mode = cycler.NextAfter(CamPresets.ThirdPersonCam);
         UiFactory.Picture(rt, "Icon", Sprite.Create(CameraArt.CameraIcon()), new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero);
+        // phones switch the view with the on-screen controls' camera button in the same corner
+        rt.gameObject.AddComponent<DeactivateOnMobile>().objectsToBeDeactivated.Add(rt.gameObject);
     }
 }

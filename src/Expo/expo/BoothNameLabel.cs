@@ -8,6 +8,8 @@ public sealed class BoothNameLabel : MonoBehaviour
 {
     public Transform? anchor;
     public string _boothNameTerm = "";
+    /// <summary>A hall sign's term, used as it stands instead of a booth's name.</summary>
+    public string? fullTerm;
     public float maxDistance = 28f;
 
     [NonSerialized] private Text? _text;
@@ -24,7 +26,7 @@ public sealed class BoothNameLabel : MonoBehaviour
     {
         var localize = GetComponent<Localize>();
         if (localize == null) localize = gameObject.AddComponent<Localize>();
-        localize!.Term = TeleportPoint.FullTerm(_boothNameTerm);
+        localize!.Term = fullTerm ?? TeleportPoint.FullTerm(_boothNameTerm);
     }
 
     protected override void LateUpdate()

@@ -6,53 +6,38 @@ using Stagecraft.Avatars;
 /// </summary>
 public static class HallCrowd
 {
-    public sealed record Point(Vector3 Position, CrowdGender Gender, int TalkBlend);
-    public sealed record Idler(Vector3 Position, float Facing);
-
-    public static readonly Point[] CrowdPoints =
-    {
-        new(new(-10, 0, 1.2f), CrowdGender.Male, 0),
-        new(new(10, 0, 0.8f), CrowdGender.Female, 1),
-        new(new(-12.5f, 0, -11.5f), CrowdGender.Male, 2),
-        new(new(-3.5f, 0, -12.2f), CrowdGender.Female, 3),
-        new(new(11, 0, -11.8f), CrowdGender.Male, 1),
-        new(new(1, 0, 2.2f), CrowdGender.Female, 0),
-    };
-
-    /// <summary>Visitors standing at booth counters, facing them (degrees about Y; 0 is north).</summary>
-    public static readonly Idler[] Idlers =
-    {
-        new(new(-13.8f, 0, 3.6f), 0), new(new(6.2f, 0, 3.4f), 10), new(new(16.2f, 0, -8.6f), -10), new(new(-6.4f, 0, -8.8f), 5),
-    };
-
-    /// <summary>Aisle crossings and booth fronts the wanderers walk between.</summary>
-    public static readonly Vector3[] PatrolPoints =
-    {
-        new(-17, 0, 1), new(-5, 0, 0), new(5, 0, 1.5f), new(17, 0, 0.5f), new(0, 0, 10.5f), new(-10, 0, 10.5f), new(10, 0, 10.5f),
-        new(-17, 0, -12), new(-7, 0, -12.8f), new(6, 0, -13), new(17, 0, -12), new(-10, 0, -4), new(10, 0, -4), new(0, 0, -4),
-    };
+    /// <summary>Where a visitor idles in front of a booth's counter, in the booth's frame.</summary>
+    private static readonly Vector3 IdlerAtCounter = new(0.9f, 0, -1.7f);
+    private const int IdleBooths = 4;
 
     private const int Wanderers = 6;
     private const float GroupClearance = 1.1f;
 
-    /// <summary>Builds the crowd under one root; the hall's solids must already stand (the grid is baked from them).</summary>
-    public static GameObject Build(float hallWidth, float hallDepth)
+    /// <summary>
+    /// Builds the expo folder's crowd under one root; the hall's solids must already stand (the grid is
+    /// baked from them).
+    /// </summary>
+    public static GameObject Build(ExpoDefinition expo, IReadOnlyList<HallBooths.Stand> stands)
     {
+        float hallWidth = expo.Hall.Width, hallDepth = expo.Hall.Depth;
         var root = new GameObject("Crowd");
         var area = root.AddComponent<WalkableArea>();
         area._center = new Vector3(0, 1.5f, 0);
         area._size = new Vector3(hallWidth - 0.6f, 3f, hallDepth - 0.6f);
         root.AddComponent<AiManager>();
 
-        var hub = new GameObject("PatrolHub");
-        hub.transform.SetParent(root.transform, false);
-        hub.AddComponent<PatrolHub>();
-        foreach (var p in PatrolPoints)
+        foreach (var patrol in expo.PatrolHubs)
         {
-            var point = new GameObject("PatrolPoint");
-            point.transform.SetParent(hub.transform, false);
-            point.transform.position = p;
-            point.AddComponent<PatrolPoint>();
+            var hub = new GameObject("PatrolHub " + patrol.Name);
+            hub.transform.SetParent(root.transform, false);
+            hub.AddComponent<PatrolHub>();
+            foreach (var p in patrol.Points)
+            {
+                var point = new GameObject("PatrolPoint");
+                point.transform.SetParent(hub.transform, false);
+                point.transform.position = new Vector3(p.X, 0, p.Y);
+                point.AddComponent<PatrolPoint>();
+            }
         }
 
         var groups = new GameObject("CrowdManager");
@@ -68,17 +53,18 @@ public static class HallCrowd
             var spawner = new GameObject($"CrowdSpawner {gender}");
             spawner.transform.SetParent(groups.transform, false);
             spawner.AddComponent<CrowdSpawner>()._crowdGender = gender;
-            foreach (var p in CrowdPoints.Where(p => p.Gender == gender))
+            foreach (var p in expo.CrowdPoints.Where(p => p.Gender == gender))
             {
                 var point = new GameObject("CrowdPoint");
                 point.transform.SetParent(spawner.transform, false);
-                point.transform.position = p.Position;
+                point.transform.position = new Vector3(p.Place.X, 0, p.Place.Y);
+                point.transform.rotation = Quat.Euler(0, p.Facing, 0);
                 point.AddComponent<MeshFilter>().sharedMesh = marker;
                 var renderer = point.AddComponent<MeshRenderer>();
                 renderer.sharedMaterial = markerMaterial;
                 var crowdPoint = point.AddComponent<CrowdPoint>();
                 crowdPoint._tempRenderer = renderer;
-                crowdPoint._talkBlendIndex = p.TalkBlend;
+                crowdPoint._talkBlendIndex = p.TalkVariant;
                 // walkers and the visitor go round a group, not through it
                 var body = point.AddComponent<CapsuleCollider>();
                 body.radius = GroupClearance;
@@ -94,16 +80,20 @@ public static class HallCrowd
         if (everyone.Length == 0) return root;
         var people = new GameObject("People");
         people.transform.SetParent(root.transform, false);
-        for (int i = 0; i < Idlers.Length; i++)
+        // a few visitors stand at counters spread over the hall, facing the booth
+        for (int i = 0; i < Math.Min(IdleBooths, stands.Count); i++)
         {
+            var stand = stands[i * stands.Count / IdleBooths];
             var idler = CrowdTemplates.Idler(people.transform, everyone[(i * 5 + 3) % everyone.Length]);
-            idler.transform.position = Idlers[i].Position;
-            idler.transform.rotation = Quat.Euler(0, Idlers[i].Facing, 0);
+            idler.transform.position = stand.At(IdlerAtCounter);
+            idler.transform.rotation = stand.Rotation;
         }
-        for (int i = 0; i < Wanderers; i++)
+        var walkPoints = expo.PatrolHubs.FirstOrDefault()?.Points ?? Array.Empty<Vector2>();
+        for (int i = 0; i < Wanderers && walkPoints.Count > 0; i++)
         {
             var walker = CrowdTemplates.Wanderer(people.transform, everyone[(i * 7 + 1) % everyone.Length]);
-            walker.transform.position = PatrolPoints[i * PatrolPoints.Length / Wanderers];
+            var at = walkPoints[i * walkPoints.Count / Wanderers % walkPoints.Count];
+            walker.transform.position = new Vector3(at.X, 0, at.Y);
         }
         return root;
     }

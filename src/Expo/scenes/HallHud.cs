@@ -108,24 +108,27 @@ public static class HallHud
 
     private static GameObject SharePopup()
     {
+        // top to bottom with room between: title, picture, hint, saved path, close (the title is raised
+        // so the picture never covers it, and the path stays clear of the button in both languages)
         var (popup, body) = PopupTemplate("SharePopup", "Share/Title");
+        ((RectTransform)body.Find("Title")!).Place(new Vector2(0.5f, 1f), new Vector2(600, 70), new Vector2(0, -20));
         var panel = popup.AddComponent<SharePanel>();
         var pictureRect = UiFactory.Node(body, "Picture");
-        pictureRect.Place(new Vector2(0.5f, 0.5f), new Vector2(320, 180), new Vector2(0, 45));
+        pictureRect.Place(new Vector2(0.5f, 0.5f), new Vector2(288, 162), new Vector2(0, 39));
         panel.picture = pictureRect.gameObject.AddComponent<RawImage>();
         panel.title = body.Find("Title")!.GetComponent<Localize>();
         var hint = UiFactory.Label(body, "ShareHint", "Share/Hint", 20, TextAnchor.MiddleCenter, Theme.Muted);
         panel.hint = hint.GetComponent<Localize>();
-        ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 40), new Vector2(0, 118));
+        ((RectTransform)hint.transform).Place(new Vector2(0.5f, 0f), new Vector2(600, 40), new Vector2(0, 128));
         var pathRect = UiFactory.Node(body, "SavedPath");
-        pathRect.Place(new Vector2(0.5f, 0f), new Vector2(600, 30), new Vector2(0, 88));
+        pathRect.Place(new Vector2(0.5f, 0f), new Vector2(600, 30), new Vector2(0, 92));
         panel.pathLabel = pathRect.gameObject.AddComponent<Text>();
         panel.pathLabel.fontSize = 16;
         panel.pathLabel.alignment = TextAnchor.MiddleCenter;
         panel.pathLabel.color = Theme.Ink;
         var close = UiFactory.Button(body, "CloseButton", "Close", HandledByHubButton, new Vector2(220, 56));
         close.gameObject.AddComponent<ContinueFromPauseButton>();
-        ((RectTransform)close.transform).Place(new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 40));
+        ((RectTransform)close.transform).Place(new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 24));
         return popup;
     }
 

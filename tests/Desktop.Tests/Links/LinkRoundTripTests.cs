@@ -39,9 +39,9 @@ public class LinkRoundTripTests
 
         string sharerHome = Path.Combine(work, "sharer");
         var sharer = ExpoProcesses.App(sharerHome, content, IntoTheHall
-            .Concat(GoTo("Space", "(5, 0, -8.5)"))
+            .Concat(GoTo("Space", "(0, 0, 14.3)"))
             .Concat(new[] { "wait-seconds 4", "key V", "expect-log shared picture saved", "wait-frames 20", "key Escape", "wait-frames 10" })
-            .Concat(GoTo("Solar", "(-15, 0, 3.5)"))
+            .Concat(GoTo("Solar", "(-24, 0, 15.8)"))
             .Concat(new[] { "wait-seconds 3", "quit" }).ToArray());
         string sharerLog = await ExpoProcesses.Finish(sharer, sharerHome);
         string link = Regex.Match(sharerLog, @"\[info\] (http://127\.0\.0\.1:\d+/[A-Za-z0-9_-]{11,})\s*$", RegexOptions.Multiline).Groups[1].Value;
@@ -60,7 +60,7 @@ public class LinkRoundTripTests
             "press EnterHallButton",
             "expect-scene Brivora",
             "expect-log **** Target Booth ***** 7",
-            "expect-log teleported to (5, 0, -8.5)",
+            "expect-log teleported to (0, 0, 14.3)",
             "quit",
         }, "--link", link);
         await ExpoProcesses.Finish(visitor, visitorHome);
@@ -87,9 +87,9 @@ public class LinkRoundTripTests
         string down = Path.Combine(home, "down.png");
         var app = ExpoProcesses.App(home, content, IntoTheHall
             .Concat(new[] { "expect-log showing the offline warning", $"screenshot {down}" })
-            .Concat(GoTo("Space", "(5, 0, -8.5)"))
+            .Concat(GoTo("Space", "(0, 0, 14.3)"))
             .Concat(new[] { "wait-seconds 4" })
-            .Concat(GoTo("Solar", "(-15, 0, 3.5)"))
+            .Concat(GoTo("Solar", "(-24, 0, 15.8)"))
             .Concat(new[] { "expect-log the network is back", "expect-log Data Retrieved", "wait-seconds 3", "quit" }).ToArray());
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!File.Exists(down) && DateTime.UtcNow < deadline && !app.HasExited) await Task.Delay(50);

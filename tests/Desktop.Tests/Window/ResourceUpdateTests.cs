@@ -19,6 +19,22 @@ public class ResourceUpdateTests
     }
 
     [SkippableFact]
+    public void The_texture_quality_limit_uploads_scene_textures_smaller_and_follows_a_change()
+    {
+        Skip.If(_window.SkipReason != null, _window.SkipReason);
+        var texture = new Texture2D(64, 32);
+        var sizes = _window.Run(_ =>
+        {
+            using var cache = new Brivora.Engine.Desktop.TextureCache();
+            var full = cache.Get(texture);
+            var half = cache.Get(texture, skippedLevels: 1);
+            var quarter = cache.Get(texture, skippedLevels: 2);
+            return ((full.Width, full.Height), (half.Width, half.Height), (quarter.Width, quarter.Height));
+        });
+        Assert.Equal(((64, 32), (32, 16), (16, 8)), sizes);
+    }
+
+    [SkippableFact]
     public void Texture_pixel_edits_and_resizes_show_after_apply()
     {
         Skip.If(_window.SkipReason != null, _window.SkipReason);

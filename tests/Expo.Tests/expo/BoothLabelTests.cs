@@ -13,15 +13,21 @@ public class BoothLabelTests : IDisposable
     [Fact]
     public void Names_show_over_the_signs_in_sight_and_hide_behind_other_booths()
     {
-        // from the entrance aisle: the near row is in plain view, the far row's first booth stands behind the near one
-        Assert.True(Label("Space Gallery").enabled);
-        Assert.Equal("Space Gallery", Label("Space Gallery").text);
-        Assert.False(Label("Solar Futures").enabled);
+        // in front of the Learning Lab: its own and its neighbours' names are in plain view; the far row's
+        // booths straight behind its back wall are hidden by it, those beside it are not
+        _hall.Teleports.TeleportToPoint("Learning Lab");
+        _hall.World.Step(10);
+        Assert.True(Label("Learning Lab").enabled);
+        Assert.True(Label("Health Tech").enabled);
+        Assert.Equal("Learning Lab", Label("Learning Lab").text);
+        Assert.False(Label("Green Mobility").enabled);
+        Assert.False(Label("Space Gallery").enabled);
+        Assert.True(Label("Solar Futures").enabled);
 
         LocalizationManager.CurrentLanguage = "Arabic";
         _hall.World.Step();
         // in reading order: the label puts it in display order itself
-        Assert.Equal("معرض الفضاء", Label("Space Gallery").text);
-        Assert.True(Label("Space Gallery").fixRightToLeft);
+        Assert.Equal("مختبر التعلم", Label("Learning Lab").text);
+        Assert.True(Label("Learning Lab").fixRightToLeft);
     }
 }

@@ -49,7 +49,7 @@ public class BoothSearchTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a", new[] { "Solar Futures", "Smart Cities", "Water Works", "Health Tech", "Learning Lab", "Space Gallery", "Craft Market" })]
+    [InlineData("a", new[] { "Solar Futures", "Smart Cities", "Water Works", "Health Tech", "Learning Lab", "Space Gallery", "Craft Market", "Ocean Studio", "Quiet Reading", "Travel Desk" })]
     [InlineData("Lab", new[] { "Learning Lab" })]
     [InlineData("lab", new string[0])]
     [InlineData("SMART", new string[0])]
@@ -68,7 +68,7 @@ public class BoothSearchTests : IDisposable
         _hall.Type("Space");
         Assert.Single(_hall.VisibleLines(panel));
         _hall.Type(new string('\b', 5));
-        Assert.Equal(8, _hall.VisibleLines(panel).Count);
+        Assert.Equal(_hall.Teleports.TeleportPoints.Count, _hall.VisibleLines(panel).Count);
 
         _hall.Type("Craft");
         _hall.World.Tap(KeyCode.Escape);
@@ -79,8 +79,8 @@ public class BoothSearchTests : IDisposable
 
         Assert.Same(panel, _hall.OpenSearch());
         Assert.Equal("", panel._displayTextfield!.text);
-        Assert.Equal(8, _hall.VisibleLines(panel).Count);
-        Assert.Equal(8, panel._boothNameStraps.Count);
+        Assert.Equal(_hall.Teleports.TeleportPoints.Count, _hall.VisibleLines(panel).Count);
+        Assert.Equal(_hall.Teleports.TeleportPoints.Count, panel._boothNameStraps.Count);
     }
 
     [Fact]

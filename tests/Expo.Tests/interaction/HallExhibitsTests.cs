@@ -10,7 +10,6 @@ public class HallExhibitsTests
     {
         using var hall = new HallWorld();
         var boards = EngineObject.FindObjectsOfType<InteractableImageViewer>().ToDictionary(b => b.name);
-        Assert.Equal(3, boards.Count);
         var left = boards["Image Board 6 left"];
         var right = boards["Image Board 6 right"];
         var dead = boards["Image Board 5 left"];
@@ -24,22 +23,27 @@ public class HallExhibitsTests
     }
 
     [Fact]
-    public void The_attendant_asks_three_questions_translated_both_ways_and_the_audio_point_has_its_sound()
+    public void Every_attendant_asks_questions_translated_both_ways_and_every_audio_point_has_its_sound()
     {
         using var hall = new HallWorld();
-        var npc = Assert.Single(EngineObject.FindObjectsOfType<InteractableNpc>());
-        var data = npc._npcData!;
-        Assert.Equal(3, data.npcQuestion.Length);
-        var terms = data.npcQuestion.SelectMany(q => new[] { q.questionTerm, q.answerTerm }).Append(data.npcTitle);
-        Assert.All(terms, term =>
+        var npcs = EngineObject.FindObjectsOfType<InteractableNpc>();
+        Assert.True(npcs.Length >= 2, $"the hall has {npcs.Length} attendants");
+        Assert.Equal(3, npcs.Single(n => n.name == "Attendant 6")._npcData!.npcQuestion.Length);
+        foreach (var npc in npcs)
         {
-            var row = LocalizationManager.GetTermData(term);
-            Assert.True(row is not null && row.All(t => t.Length > 0), $"term '{term}' lacks a translation");
-        });
+            var data = npc._npcData!;
+            Assert.True(data.npcQuestion.Length >= 2, $"{npc.name} has {data.npcQuestion.Length} questions");
+            var terms = data.npcQuestion.SelectMany(q => new[] { q.questionTerm, q.answerTerm }).Append(data.npcTitle);
+            Assert.All(terms, term =>
+            {
+                var row = LocalizationManager.GetTermData(term);
+                Assert.True(row is not null && row.All(t => t.Length > 0), $"term '{term}' lacks a translation");
+            });
+        }
 
-        var point = Assert.Single(EngineObject.FindObjectsOfType<InteractableAudioPlayer>());
-        Assert.True(point._player != null && point._player!.clip != null);
-        Assert.True(point._player.loop);
+        var points = EngineObject.FindObjectsOfType<InteractableAudioPlayer>();
+        Assert.True(points.Length >= 2, $"the hall has {points.Length} audio points");
+        Assert.All(points, point => Assert.True(point._player != null && point._player!.clip != null && point._player.loop, $"{point.name} has no looping sound"));
     }
 }
 
@@ -90,7 +94,7 @@ public class ExhibitNavigationTests
             world.Step();
         }
 
-        var npc = Assert.Single(EngineObject.FindObjectsOfType<InteractableNpc>());
+        var npc = EngineObject.FindObjectsOfType<InteractableNpc>().Single(n => n.name == "Attendant 6");
         npc.Interact1();
         world.Step(3);
         var panel = EngineObject.FindObjectOfType<NpcInteractionPanel>()!;

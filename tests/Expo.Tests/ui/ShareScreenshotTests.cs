@@ -54,4 +54,19 @@ public class ShareScreenshotTests : IDisposable
         Assert.Equal("Share/NotSavedHint", panel.hint!.Term);
         Assert.Contains("No space left on device", panel.pathLabel!.text);
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Arabic")]
+    public void The_share_popup_keeps_title_picture_hint_path_and_close_apart(string language)
+    {
+        Brivora.Engine.Localization.LocalizationManager.CurrentLanguage = language;
+        var popup = EngineObject.Instantiate(_manager._sharePanelTemplate!, _manager.transform, worldPositionStays: false);
+        _w.Step();
+        string[] parts = { "Title", "Picture", "ShareHint", "SavedPath", "CloseButton" };
+        var rects = parts.Select(n => ((RectTransform)popup.transform.Find(n)!).GetScreenRect()).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+            for (int k = i + 1; k < rects.Length; k++)
+                Assert.False(rects[i].Overlaps(rects[k]), $"{parts[i]} {rects[i]} overlaps {parts[k]} {rects[k]}");
+    }
 }

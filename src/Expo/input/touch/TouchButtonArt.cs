@@ -54,6 +54,14 @@ internal static class TouchButtonArt
         r.RoundedRect(new Rect(c.X - 3, c.Y - 5, 6, 24), 2, Ink);
     });
 
+    /// <summary>An arrow up (the drone rises) or down (it sinks).</summary>
+    public static Texture2D RiseFall(bool rise) => Button(rise ? "Touch Rise" : "Touch Fall", (r, c) =>
+    {
+        float s = rise ? -1f : 1f; // texture rows run downwards
+        r.Polygon(new[] { c + new Vector2(-16, -2 * s), c + new Vector2(16, -2 * s), c + new Vector2(0, 16 * s) }, Ink);
+        r.Segment(c + new Vector2(0, -16 * s), c + new Vector2(0, 0), 7, Ink);
+    });
+
     /// <summary>The ring of the on-screen stick.</summary>
     public static Texture2D StickBase() => Button("Touch Stick", (r, c) => r.Ring(c, 30, 2, Rim));
 

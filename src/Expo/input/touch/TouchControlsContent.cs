@@ -4,11 +4,13 @@ using Mobile = InputConstants.CustomController.Mobile_Controller;
 /// <summary>
 /// The on-screen controls of the hall: a movement stick on the left, a look area on the right, and
 /// the button set the <see cref="TouchControllerBuilder"/> makes from its templates (menu always;
-/// the camera switch when there are camera modes to switch; run and the interactions on phones).
+/// the camera switch when there are camera modes to switch; run, the interactions and the drone's rise
+/// and fall on phones). The canvas sits under the hall's interface, so the interface stays on top.
 /// </summary>
 public static class TouchControlsContent
 {
-    public const int SortingOrder = 300;
+    /// <summary>Above the camera's own buttons, below the hall's interface (10), whose buttons and popups must stay reachable.</summary>
+    public const int SortingOrder = 8;
     private static readonly Vector2 ButtonSize = new(96, 96);
 
     /// <summary>Builds the controls in the scene being built when the app behaves as a phone; null elsewhere.</summary>
@@ -35,6 +37,13 @@ public static class TouchControlsContent
         builder.MobileOnlyButtons.Add(ButtonTemplate("InteractButton", Mobile.Button.Interact, TouchButtonArt.Interact(), new Vector2(1, 0), new Vector2(-40, 140)));
         builder.MobileOnlyButtons.Add(ButtonTemplate("SecondInteractButton", Mobile.Button.SecondInteract, TouchButtonArt.SecondInteract(), new Vector2(1, 0), new Vector2(-150, 150)));
         builder.MobileOnlyButtons.Add(ButtonTemplate("NavigateButton", Mobile.Button.Navigate, TouchButtonArt.Navigate(), new Vector2(1, 0), new Vector2(-40, 250)));
+        // the drone's rise and fall, shown only while it flies
+        foreach (var (name, id, rise, y) in new[] { ("RiseButton", Mobile.Button.Rise, true, 150f), ("FallButton", Mobile.Button.Fall, false, 40f) })
+        {
+            var button = ButtonTemplate(name, id, TouchButtonArt.RiseFall(rise), new Vector2(1, 0), new Vector2(-260, y));
+            button.AddComponent<DroneRiseFallButton>();
+            builder.MobileOnlyButtons.Add(button);
+        }
         return canvas;
     }
 

@@ -2,13 +2,12 @@ using Stagecraft.AudioManagement;
 using Stagecraft.Avatars;
 
 /// <summary>
-/// Puts the exhibits of settings/exhibits.json on the hall's booths: image boards on the back walls,
+/// Puts the exhibits of the expo folder on the hall's booths: image boards on the back walls,
 /// attendants behind the counters and audio points beside them, with the image loader they need.
 /// </summary>
 public static class HallExhibits
 {
-    // where the parts of a booth sit relative to its centre (see the booth builder)
-    private const float BackWallFront = 1.375f;
+    // parts sit in the booth's own frame (see BoothLayout)
     private static readonly Vector2 BoardSize = new(2.5f, 1.5625f);
 
     public static void Build(IReadOnlyList<HallBooths.Stand> stands, HallExhibitsSettings settings)
@@ -37,18 +36,20 @@ public static class HallExhibits
     private static HallBooths.Stand? Stand(Dictionary<int, HallBooths.Stand> booths, int id, string what)
     {
         if (booths.TryGetValue(id, out var stand)) return stand;
-        Debug.LogError($"settings/exhibits.json puts an {what} at booth {id}, but the hall has no such booth; it is left out");
+        Debug.LogError($"expo.json puts an {what} at booth {id}, but the hall has no such booth; it is left out");
         return null;
     }
 
     private static void Board(HallBooths.Stand stand, HallExhibitsSettings.BoardEntry entry, Icons icons)
     {
         float x = entry.place == "right" ? 1.6f : -1.6f;
-        var centre = stand.Position + new Vector3(x, 1.95f, BackWallFront - 0.03f);
-        var frame = Block($"Board Frame {stand.Id} {entry.place}", centre + new Vector3(0, 0, 0.015f), new Vector3(BoardSize.X + 0.14f, BoardSize.Y + 0.14f, 0.02f), new Material("Board Frame") { color = new Color(0.12f, 0.13f, 0.15f, 1f) });
+        var centre = new Vector3(x, 1.95f, BoothLayout.BackWallFront - 0.03f);
+        var frame = Block($"Board Frame {stand.Id} {entry.place}", stand.At(centre + new Vector3(0, 0, 0.015f)), new Vector3(BoardSize.X + 0.14f, BoardSize.Y + 0.14f, 0.02f), new Material("Board Frame") { color = new Color(0.12f, 0.13f, 0.15f, 1f) });
+        frame.transform.rotation = stand.Rotation;
         EngineObject.Destroy(frame.GetComponent<BoxCollider>());
 
-        var go = Block($"Image Board {stand.Id} {entry.place}", centre, new Vector3(BoardSize.X, BoardSize.Y, 0.02f), new Material("Board") { unlit = true, mainTexture = icons.Missing });
+        var go = Block($"Image Board {stand.Id} {entry.place}", stand.At(centre), new Vector3(BoardSize.X, BoardSize.Y, 0.02f), new Material("Board") { unlit = true, mainTexture = icons.Missing });
+        go.transform.rotation = stand.Rotation;
         go.SetActive(false);
         var board = go.AddComponent<InteractableImageViewer>();
         board._interact1Icon = icons.FullScreen;
@@ -61,8 +62,8 @@ public static class HallExhibits
     {
         var root = new GameObject($"Attendant {stand.Id}");
         root.SetActive(false);
-        root.transform.position = stand.Position + new Vector3(0, 0, 0.45f);
-        root.transform.rotation = Quat.Euler(0, 180, 0);
+        root.transform.position = stand.At(new Vector3(0, 0, 0.45f));
+        root.transform.rotation = stand.Rotation * Quat.Euler(0, 180, 0);
         Figure(root.transform, entry.avatar, stand.Color);
         var collider = root.AddComponent<BoxCollider>();
         collider.center = new Vector3(0, 0.9f, 0);
@@ -113,7 +114,8 @@ public static class HallExhibits
 
     private static void AudioPoint(HallBooths.Stand stand, HallExhibitsSettings.AudioPointEntry entry, Icons icons)
     {
-        var go = Block($"Audio Point {stand.Id}", stand.Position + new Vector3(2.3f, 0.6f, -1.1f), new Vector3(0.45f, 1.2f, 0.4f), new Material("Speaker") { color = new Color(0.16f, 0.17f, 0.2f, 1f) });
+        var go = Block($"Audio Point {stand.Id}", stand.At(new Vector3(2.3f, 0.6f, -1.1f)), new Vector3(0.45f, 1.2f, 0.4f), new Material("Speaker") { color = new Color(0.16f, 0.17f, 0.2f, 1f) });
+        go.transform.rotation = stand.Rotation;
         go.SetActive(false);
         Part(go.transform, "Cone", PrimitiveMeshes.Sphere(0.5f), new Material("Speaker Cone") { color = new Color(0.55f, 0.58f, 0.62f, 1f) }, new Vector3(0, 0.2f, -0.45f), new Vector3(0.7f, 0.25f, 0.2f));
         var source = go.AddComponent<AudioSource>();
@@ -131,7 +133,8 @@ public static class HallExhibits
 
         // walking away from the booth pauses it
         var volume = new GameObject($"Audio Volume {stand.Id}");
-        volume.transform.position = stand.Position + new Vector3(0, 1.5f, -2f);
+        volume.transform.position = stand.At(new Vector3(0, 1.5f, -2f));
+        volume.transform.rotation = stand.Rotation;
         var box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(9f, 3f, 8f);

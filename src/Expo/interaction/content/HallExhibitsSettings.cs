@@ -1,5 +1,5 @@
 /// <summary>
-/// The exhibits of the hall's booths (settings/exhibits.json): image boards with their pictures,
+/// The exhibits of the hall's booths as the expo folder lists them: image boards with their pictures,
 /// attendants with their questions and audio points. Pictures are http(s) addresses or files under
 /// the content folder's media; clips are files under the content folder.
 /// </summary>

@@ -5,7 +5,6 @@
 /// </summary>
 public static class HallVideoScreens
 {
-    private const float BackWallFront = 1.375f;
     private static readonly Vector2 ScreenSize = new(3.6f, 2.025f);
 
     public static void Build(IReadOnlyList<HallBooths.Stand> stands, HallVideoSettings settings)
@@ -35,7 +34,8 @@ public static class HallVideoScreens
 
         var go = new GameObject($"Video Screen {stand.Id}");
         go.SetActive(false);
-        go.transform.position = stand.Position + new Vector3(0, 2.05f, BackWallFront - 0.03f);
+        go.transform.position = stand.At(new Vector3(0, 2.05f, BoothLayout.BackWallFront - 0.03f));
+        go.transform.rotation = stand.Rotation;
         go.transform.localScale = new Vector3(ScreenSize.X, ScreenSize.Y, 0.02f);
         go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Cube();
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Video Screen") { unlit = true, mainTexture = icons.Poster };
@@ -70,7 +70,8 @@ public static class HallVideoScreens
         else if (entry.clip.Length > 0) screen._localVideoClip = VideoClip.LoadContent(entry.clip);
 
         var volume = new GameObject($"Video Volume {stand.Id}");
-        volume.transform.position = stand.Position + new Vector3(0, 1.5f, -2f);
+        volume.transform.position = stand.At(new Vector3(0, 1.5f, -2f));
+        volume.transform.rotation = stand.Rotation;
         var box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(9f, 3f, 8f);

@@ -1,4 +1,4 @@
-/// <summary>The hall's video screens (settings/videos.json): which booth, and a local clip or a video-site address.</summary>
+/// <summary>The hall's video screens as the expo folder lists them: which booth, and a local clip or a video-site address.</summary>
 public sealed class HallVideoSettings : ScriptableObject
 {
     public ScreenEntry[] screens = Array.Empty<ScreenEntry>();

@@ -9,7 +9,7 @@ public enum Bottom { Trousers, Jeans, Shorts, Skirt, Robe }
 public enum Headwear { None, Ghutra, Hijab, Cap }
 
 /// <summary>Everything that makes one avatar look like itself.</summary>
-public sealed record AvatarSpec(string Name, Group Group, float Height)
+public sealed record AvatarRecipe(string Name, Group Group, float Height)
 {
     /// <summary>Girth of body and limbs: 0.85 slim to 1.3 heavy.</summary>
     public float Build { get; init; } = 1f;

@@ -1,0 +1,61 @@
+namespace Brivora.Expo.Tests.ExpoContentFolder;
+
+public class ContentCheckTests
+{
+    private const string Small = """
+    { "hall": { "width": 40, "depth": 30 }, "booths": [
+        { "id": 1, "name": "Alpha", "place": [0, 5], "logo": "media/logo.png",
+          "exhibits": { "videos": [ { "clip": "media/tour.mp4", "title": "Video/Alpha" } ], "audioPoints": [ { "clip": "media/hum.ogg" } ] } },
+        { "id": 2, "name": "Beta", "place": [10, 5], "style": "kiosk" } ] }
+    """;
+
+    private static (int Code, string Output) Check(string root)
+    {
+        var output = new StringWriter();
+        int code = ContentCheck.Run(root, output);
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void A_sound_folder_passes_and_its_budget_counts_pictures_media_and_untranslated_terms()
+    {
+        using var folder = new ExpoFolder(Small, "media/logo.png", "media/tour.mp4", "media/hum.ogg");
+        folder.Translations("Key,English,Arabic\nBrivora/Alpha,Alpha,ألفا\nBrivora/Beta,Beta,\nVideo/Alpha,Alpha tour,جولة ألفا\n");
+        var (code, output) = Check(folder.Root);
+
+        Assert.Equal(0, code);
+        Assert.Contains("2 booths, 2 exhibits", output);
+        // a 2 x 2 logo is 16 bytes of texels, and a third more for its smaller levels
+        Assert.Contains("texture memory   0.0 MB", output);
+        Assert.Contains("missing translations: 1", output);
+        Assert.Contains("    Brivora/Beta (Arabic)", output);
+        Assert.Contains("0 errors, 0 warnings", output);
+        var budget = ContentBudget.Measure(ExpoReader.Read(folder.Root).Expo, folder.Root, "Brivora");
+        Assert.Equal(21L, budget.TextureBytes);
+        Assert.Equal(new FileInfo(Path.Combine(folder.Root, "media/logo.png")).Length + 3 + 3, budget.MediaBytes);
+        Assert.True(budget.Triangles > 0);
+    }
+
+    [Fact]
+    public void A_broken_copy_lists_every_problem_and_fails()
+    {
+        using var folder = new ExpoFolder(Small.Replace("\"place\": [10, 5]", "\"place\": [10]"), "media/logo.png");
+        var (code, output) = Check(folder.Root);
+        Assert.Equal(1, code);
+        Assert.Contains("error: expo.json $.booths[0].exhibits.videos[0].clip: file 'media/tour.mp4' does not exist in the content folder", output);
+        Assert.Contains("error: expo.json $.booths[0].exhibits.audioPoints[0].clip: file 'media/hum.ogg' does not exist in the content folder", output);
+        Assert.Contains("error: expo.json $.booths[1].place: must be two numbers [x, z]", output);
+        // no sheet at all: every term lacks both languages
+        Assert.Contains("missing translations: 2", output);
+        Assert.Contains("4 errors, 0 warnings", output);
+    }
+
+    [Fact]
+    public void The_option_is_read_from_the_command_line_and_a_missing_folder_is_an_error()
+    {
+        Assert.Equal("/x", CommandLine.Parse(new[] { "--check-content", "/x" }, out _)!.CheckContentDir);
+        Assert.Null(CommandLine.Parse(new[] { "--check-content" }, out var error));
+        Assert.Equal("--check-content needs a value", error);
+        Assert.Equal(2, Check(Path.Combine(Path.GetTempPath(), "no-such-expo-" + Guid.NewGuid())).Code);
+    }
+}
