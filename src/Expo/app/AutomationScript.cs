@@ -28,6 +28,8 @@ public static class AutomationScript
         ["expect-new-log"] = (1, int.MaxValue),
         ["expect-ui"] = (1, int.MaxValue),
         ["expect-no-ui"] = (1, int.MaxValue),
+        ["expect-icon"] = (2, int.MaxValue),
+        ["expect-focus"] = (1, int.MaxValue),
         ["quit"] = (0, 0),
     };
 

@@ -24,6 +24,8 @@ public sealed class ScriptRunner
     private readonly System.Text.StringBuilder _typed = new();
     private Vector2? _mouse;
     private Vector2? _injectedMouse;
+    private bool _cursorWasLocked;
+    private bool _recentred;
     private int _index;
     private int _waitUntilFrame;
     private float _waitUntilTime;
@@ -52,6 +54,10 @@ public sealed class ScriptRunner
         _timedKeys.RemoveAll(t => t.UntilFrame < frame);
         foreach (var (k, from, _) in _timedKeys)
             if (frame >= from) state[k] = true;
+        // capturing or freeing the cursor re-centres it, as the window does: the next move starts from there
+        bool locked = Cursor.lockState == CursorLockMode.Locked;
+        if (locked != _cursorWasLocked) _recentred = true;
+        _cursorWasLocked = locked;
         if (_mouse is { } m)
         {
             // The script's pointer moves only when a command moves it; the device's own pointer is ignored.
@@ -112,6 +118,9 @@ public sealed class ScriptRunner
                 return true;
             case "key":
                 Tap(Key(c.Args[0]), frames: 1);
+                // the window reports Enter and Backspace as typed characters too
+                if (Key(c.Args[0]) is KeyCode.Return or KeyCode.KeypadEnter) _typed.Append('\n');
+                else if (Key(c.Args[0]) == KeyCode.Backspace) _typed.Append('\b');
                 return true;
             case "pad":
             case "hold-pad":
@@ -139,6 +148,7 @@ public sealed class ScriptRunner
                 return true;
             case "move":
                 _mouse = new Vector2(Num(c.Args[0]), Num(c.Args[1]));
+                if (_recentred) (_injectedMouse, _recentred) = (_mouse, false);
                 _waitUntilFrame = Time.frameCount + 1;
                 return true;
             case "click":
@@ -175,6 +185,14 @@ public sealed class ScriptRunner
                 return Expect(c, FindVisibleUi(c.Text) != null, $"expected a visible UI element named '{c.Text}', there is none");
             case "expect-no-ui":
                 return Expect(c, FindVisibleUi(c.Text) == null, $"expected no visible UI element named '{c.Text}', one is showing");
+            case "expect-icon":
+                return ExpectIcon(c);
+            case "expect-focus":
+            {
+                var focused = EventSystem.current.currentSelectedGameObject;
+                string actual = focused != null ? focused!.name : "";
+                return Expect(c, actual == c.Text, $"expected the keyboard and pad focus on '{c.Text}', it is {(actual.Length > 0 ? $"on '{actual}'" : "on nothing")}");
+            }
             case "quit":
                 Debug.Log("script asked to quit");
                 Finish(0);
@@ -192,8 +210,25 @@ public sealed class ScriptRunner
         return false;
     }
 
+    /// <summary>The element named by all but the last word shows the picture named by the last one (itself or an image inside it).</summary>
+    private bool ExpectIcon(ScriptCommand c)
+    {
+        string picture = c.Args[^1];
+        string element = c.Text[..c.Text.LastIndexOf(' ')].TrimEnd();
+        var target = FindVisibleUi(element);
+        if (target == null) return Expect(c, false, $"expected a visible UI element named '{element}', there is none");
+        var shown = target.GetComponentsInChildren<Image>()
+            .Where(i => i.enabled && i.gameObject.activeInHierarchy && i.sprite != null)
+            .Select(i => i.sprite!.name).ToList();
+        return Expect(c, shown.Contains(picture),
+            $"expected '{element}' to show the picture '{picture}', it shows {(shown.Count == 0 ? "none" : string.Join(", ", shown.Select(s => $"'{s}'")))}");
+    }
+
     private bool Press(ScriptCommand c)
     {
+        // walking or flying, the cursor is captured: a visitor has no pointer to click with
+        if (Cursor.lockState == CursorLockMode.Locked)
+            return Expect(c, false, $"the cursor is locked, so there is no pointer to click '{c.Text}' with");
         var target = FindVisibleUi(c.Text);
         if (target == null) return Expect(c, false, $"no visible UI element named '{c.Text}'");
         // Wait while something (a fade, a popup) covers the element, as a visitor would.

@@ -10,7 +10,8 @@ namespace Brivora.Desktop.Tests.App;
 /// The end-to-end scripts of tests/scripts in the real app in a window: a first start through the hall's
 /// exhibits, search and share, then a second launch of the app with the shared short link, which the
 /// running app takes over and follows to the booth. Each script marks the moment to launch the second app
-/// with the screenshot shots/shared.png.
+/// with the screenshot shots/shared.png. The system's browser opener is stood in for by a program that
+/// notes the addresses it is asked to open, so the video-site screen's offer can be seen taken.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class EndToEndScriptTests
@@ -28,6 +29,8 @@ public class EndToEndScriptTests
         string root = ExpoProcesses.RepoRoot();
         string home = Directory.CreateTempSubdirectory("brv-e2e").FullName;
         string shots = Path.Combine(home, "shots");
+        string opened = Path.Combine(home, "opened.txt");
+        StandInBrowser(home, opened);
         var app = Launch(home, "--content", Path.Combine(root, "content"), "--log", Path.Combine(home, "app.log"),
             "--script", Path.Combine(root, "tests", "scripts", script));
 
@@ -51,6 +54,8 @@ public class EndToEndScriptTests
             string prefs = File.ReadAllText(Directory.GetFiles(home, "prefs.json", SearchOption.AllDirectories).Single());
             Assert.True(Strings(JsonNode.Parse(prefs)).Contains(typedName), $"the typed name '{typedName}' is not kept in the preferences\n{prefs}");
         }
+        Assert.True(File.Exists(opened) && File.ReadAllText(opened).Contains("https://www.youtube.com/watch?v=aqz-KE-bpKQ"),
+            "the video-site screen did not open its page in the browser\n" + ExpoProcesses.Log(home));
         foreach (var shot in Directory.GetFiles(shots, "*.png")) AssertDrawn(shot);
         Directory.Delete(home, recursive: true);
     }
@@ -63,6 +68,15 @@ public class EndToEndScriptTests
         _ => Array.Empty<string>(),
     };
 
+    /// <summary>An xdg-open in <paramref name="home"/>/bin that appends its argument to <paramref name="record"/>.</summary>
+    private static void StandInBrowser(string home, string record)
+    {
+        string bin = Directory.CreateDirectory(Path.Combine(home, "bin")).FullName;
+        string opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{record}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     /// <summary>The app run in <paramref name="home"/> (its data folders and the folder relative screenshots land in).</summary>
     private static Process Launch(string home, params string[] args)
     {
@@ -70,6 +84,7 @@ public class EndToEndScriptTests
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BrivoraExpo.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BRIVORA_HOME"] = home;
+        psi.Environment["PATH"] = Path.Combine(home, "bin") + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
         return Process.Start(psi)!;
     }
 

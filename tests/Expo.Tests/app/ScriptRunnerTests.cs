@@ -50,11 +50,48 @@ public class ScriptRunnerTests : IDisposable
     [InlineData("expect-log never-logged", "script line 1 (expect-log never-logged): expected a log line containing 'never-logged', none so far")]
     [InlineData("expect-ui Missing", "script line 1 (expect-ui Missing): expected a visible UI element named 'Missing', there is none")]
     [InlineData("expect-no-ui Go", "script line 2 (expect-no-ui Go): expected no visible UI element named 'Go', one is showing")]
+    [InlineData("expect-focus Go", "script line 1 (expect-focus Go): expected the keyboard and pad focus on 'Go', it is on nothing")]
+    [InlineData("expect-icon Missing PauseIcon", "script line 1 (expect-icon Missing PauseIcon): expected a visible UI element named 'Missing', there is none")]
     public void A_failed_check_names_the_line_with_the_expected_and_actual_value(string line, string failure)
     {
         var runner = Run(line.StartsWith("expect-no-ui", StringComparison.Ordinal) ? new[] { "expect-ui Go", line } : new[] { line });
         Assert.Equal(failure, runner.Failure);
         Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void An_icon_check_names_the_pictures_the_element_shows()
+    {
+        _host.RunFrame();
+        var icon = UiFactory.Node(GameObject.Find("Go")!.transform, "Icon").gameObject.AddComponent<Image>();
+        icon.sprite = Sprite.Create(new Texture2D(4, 4) { name = "PlayIcon" });
+        Assert.Null(Run("expect-icon Go PlayIcon").Failure);
+        Assert.Equal("script line 1 (expect-icon Go PauseIcon): expected 'Go' to show the picture 'PauseIcon', it shows 'PlayIcon'",
+            Run("expect-icon Go PauseIcon").Failure);
+    }
+
+    [Fact]
+    public void Press_waits_while_the_cursor_is_captured_as_a_visitor_could_not_click()
+    {
+        Cursor.lockState = CursorLockMode.Locked;
+        try
+        {
+            var runner = Run("press Go");
+            Assert.Equal("script line 1 (press Go): the cursor is locked, so there is no pointer to click 'Go' with", runner.Failure);
+            Assert.Equal(0, _clicks);
+        }
+        finally { Cursor.lockState = CursorLockMode.None; }
+    }
+
+    [Fact]
+    public void Return_and_backspace_keys_also_arrive_as_typed_characters_as_the_window_reports_them()
+    {
+        var typed = new System.Text.StringBuilder();
+        void Record() => typed.Append(Input.inputString);
+        _host.FrameEnded += Record;
+        Run("type ab", "key Backspace", "key Return", "key A");
+        _host.FrameEnded -= Record;
+        Assert.Equal("ab\b\n", typed.ToString());
     }
 
     [Fact]
@@ -163,5 +200,30 @@ public class ScriptRunnerPointerTests : IDisposable
         Assert.Null(runner.Failure);
         Assert.Single(deltas, d => d != Vector2.Zero);
         Assert.Contains(new Vector2(30, 0), deltas);
+    }
+
+    [Fact]
+    public void Capturing_the_cursor_re_centres_the_pointer_so_the_next_move_starts_there()
+    {
+        var deltas = new List<Vector2>();
+        void Record()
+        {
+            deltas.Add(Input.mouseDelta);
+            // the hall captures the cursor once the pointer has moved to a button
+            if (Input.mousePosition != Vector2.Zero) Cursor.lockState = CursorLockMode.Locked;
+        }
+        _host.FrameEnded += Record;
+        try
+        {
+            var runner = new ScriptRunner(_host, AutomationScript.Parse(new[] { "move 900 100", "wait-frames 2", "move 640 360", "move 650 360", "wait-frames 2" }));
+            for (int i = 0; i < 50 && !runner.Finished; i++) _host.RunFrame();
+            Assert.Null(runner.Failure);
+        }
+        finally
+        {
+            _host.FrameEnded -= Record;
+            Cursor.lockState = CursorLockMode.None;
+        }
+        Assert.Equal(new[] { new Vector2(10, 0) }, deltas.Where(d => d != Vector2.Zero));
     }
 }
