@@ -8,40 +8,30 @@ internal static class Rules
     private const string Liveness = "Liveness";
     private const string Layers = "Layers";
 
-    public static readonly DiagnosticDescriptor ConditionalAccess = new(
-        "BRV001",
-        "'?.' on an engine object",
+    public static readonly DiagnosticDescriptor ConditionalAccess = LivenessRule(
+        "BRV001", "'?.'",
         "'{0}?.' treats a destroyed {1} as alive: test it first, as in 'if ({0} != null) {0}.Member()' or '{0} != null ? {0}.Member : fallback'",
-        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
-        description: "A destroyed engine object compares equal to null only through the overloaded '=='; '?.' checks the bare reference.");
+        "'?.' checks");
 
-    public static readonly DiagnosticDescriptor Coalesce = new(
-        "BRV002",
-        "'??' on an engine object",
+    public static readonly DiagnosticDescriptor Coalesce = LivenessRule(
+        "BRV002", "'??'",
         "'{0} ??' keeps a destroyed {1}: write '{0} != null ? {0} : fallback'",
-        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
-        description: "A destroyed engine object compares equal to null only through the overloaded '=='; '??' checks the bare reference.");
+        "'??' checks");
 
-    public static readonly DiagnosticDescriptor CoalesceAssignment = new(
-        "BRV002",
-        "'??=' on an engine object",
+    public static readonly DiagnosticDescriptor CoalesceAssignment = LivenessRule(
+        "BRV002", "'??='",
         "'{0} ??=' keeps a destroyed {1}: write 'if ({0} == null) {0} = value;'",
-        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
-        description: "A destroyed engine object compares equal to null only through the overloaded '=='; '??=' checks the bare reference.");
+        "'??=' checks");
 
-    public static readonly DiagnosticDescriptor IsNull = new(
-        "BRV003",
-        "'is null' on an engine object",
+    public static readonly DiagnosticDescriptor IsNull = LivenessRule(
+        "BRV003", "'is null'",
         "'{0} is null' is false for a destroyed {1}: write '{0} == null'",
-        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
-        description: "A destroyed engine object compares equal to null only through the overloaded '=='; a null pattern checks the bare reference.");
+        "a null pattern checks");
 
-    public static readonly DiagnosticDescriptor IsNotNull = new(
-        "BRV003",
-        "'is not null' on an engine object",
+    public static readonly DiagnosticDescriptor IsNotNull = LivenessRule(
+        "BRV003", "'is not null'",
         "'{0} is not null' is true for a destroyed {1}: write '{0} != null'",
-        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
-        description: "A destroyed engine object compares equal to null only through the overloaded '=='; a null pattern checks the bare reference.");
+        "a null pattern checks");
 
     public static readonly DiagnosticDescriptor Raylib = new(
         "BRV004",
@@ -56,4 +46,11 @@ internal static class Rules
         "{0} starts a shell, which decides from the text what runs: start the program itself by name and pass each argument through ProcessStartInfo.ArgumentList",
         Layers, DiagnosticSeverity.Error, isEnabledByDefault: true,
         description: "Outside text (addresses, file names, booth data) must never be able to change which program runs.");
+
+    private static DiagnosticDescriptor LivenessRule(string id, string construct, string message, string whatItChecks) => new(
+        id,
+        construct + " on an engine object",
+        message,
+        Liveness, DiagnosticSeverity.Error, isEnabledByDefault: true,
+        description: "A destroyed engine object compares equal to null only through the overloaded '=='; " + whatItChecks + " the bare reference.");
 }

@@ -91,6 +91,13 @@ def emblem(motif, main, accent):
             ink = accent if (math.hypot(u + 0.2, v + 0.4) < 0.2 or math.hypot(u - 0.3, v + 0.3) < 0.2
                              or (0.0 < u + 0.05 < 0.09 and -0.4 < v < 0.55) or (0.45 < u + 0.05 < 0.54 and -0.3 < v < 0.6)
                              or (-0.05 < u < 0.5 and 0.45 - u * 0.1 < v < 0.62 - u * 0.1)) else None
+        elif motif == "plane":
+            # an airliner climbing to the upper right
+            x, y = (u + v) * 0.7071, (v - u) * 0.7071
+            body = abs(y) < 0.07 and -0.62 < x < 0.62
+            wings = abs(x - 0.02) < 0.13 - abs(y) * 0.12 and abs(y) < 0.58
+            tail = -0.62 < x < -0.46 and abs(y) < 0.24
+            ink = accent if body or wings or tail else None
         elif motif == "ring":
             ink = accent if abs(r - 0.5) < 0.1 or abs(r - 0.22) < 0.06 else None
         return (ink or WHITE) + (255,)
@@ -112,6 +119,7 @@ LOGOS = {
     "food-science": ("bowl", "#A64B1E", "#E5892E"),
     "music-corner": ("note", "#2D2D6B", "#E04F8E"),
     "quiet-reading": ("ring", "#4E6B3A", "#9DBF5A"),
+    "travel-desk": ("plane", "#5E2230", "#7A2E3B"),
 }
 
 

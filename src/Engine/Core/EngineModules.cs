@@ -21,6 +21,7 @@ internal static class EngineModules
         new PhysicsModule(),
         new NavigationModule(),
         new IkModule(),
+        new VirtualCameraModule(), // after IK: cameras follow the final poses
         new AudioModule(),
         new VideoModule(),
     };

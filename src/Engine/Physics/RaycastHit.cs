@@ -3,8 +3,8 @@ namespace Brivora.Engine;
 /// <summary>What a ray or sphere cast hit: where, the surface normal there, how far along, and which collider.</summary>
 public struct RaycastHit
 {
-    public Vector3 point { get; internal set; }
-    public Vector3 normal { get; internal set; }
+    public Vector3 point { get; set; }
+    public Vector3 normal { get; set; }
     public float distance { get; internal set; }
     public Collider collider { get; internal set; }
 

@@ -15,6 +15,8 @@ public static class AutomationScript
         ["wait-seconds"] = (1, 1),
         ["key"] = (1, 1),
         ["hold"] = (2, 2),
+        ["down"] = (1, 1),
+        ["up"] = (1, 1),
         ["pad"] = (1, 1),
         ["hold-pad"] = (2, 2),
         ["stick"] = (4, 4),
@@ -71,7 +73,7 @@ public static class AutomationScript
                 throw Fail(n, raw, $"expects a number of seconds from 0 to {MaxSeconds}");
             case "click" or "move" when !IsNumber(args[0], -MaxPixel, MaxPixel) || !IsNumber(args[1], -MaxPixel, MaxPixel):
                 throw Fail(n, raw, "expects pixel coordinates X Y");
-            case "key" or "hold" when !TryKey(args[0], out _):
+            case "key" or "hold" or "down" or "up" when !TryKey(args[0], out _):
                 throw Fail(n, raw, $"unknown key '{args[0]}'");
             case "stick" when !TryStick(args[0], out _):
                 throw Fail(n, raw, $"unknown stick '{args[0]}' (Left or Right)");

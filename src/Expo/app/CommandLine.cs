@@ -14,9 +14,13 @@ public sealed record CommandLine
     public bool InstallLinkHandler { get; init; }
     /// <summary>Check this expo folder, print the report and budget, and leave.</summary>
     public string? CheckContentDir { get; init; }
+    /// <summary>Walk the hall with the simple player controller and a free-look camera.</summary>
+    public bool SimplePlayer { get; init; }
+    /// <summary>Put the locomotion debugging aid in the hall.</summary>
+    public bool DebugLocomotion { get; init; }
 
     public const string Usage =
-        "usage: BrivoraExpo [--content DIR] [--window WxH] [--fullscreen] [--headless] [--script FILE] [--link URL] [--log FILE] [--install-link-handler] [--check-content DIR]";
+        "usage: BrivoraExpo [--content DIR] [--window WxH] [--fullscreen] [--headless] [--script FILE] [--link URL] [--log FILE] [--install-link-handler] [--check-content DIR] [--simple-player] [--debug-locomotion]";
 
     /// <summary>Reads the options; returns null and an error message for anything it does not understand.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -36,6 +40,8 @@ public sealed record CommandLine
                 case "--fullscreen": result = result with { Fullscreen = true }; break;
                 case "--headless": result = result with { Headless = true }; break;
                 case "--install-link-handler": result = result with { InstallLinkHandler = true }; break;
+                case "--simple-player": result = result with { SimplePlayer = true }; break;
+                case "--debug-locomotion": result = result with { DebugLocomotion = true }; break;
                 case "--content" or "--check-content" or "--script" or "--link" or "--log" or "--window":
                 {
                     var v = Value();

@@ -66,6 +66,8 @@ public sealed class ExpoApp
             LinkInbox.Deliver(link);
         }
         LoadTranslations();
+        HallOptions.SimplePlayer = _options.SimplePlayer;
+        HallOptions.DebugLocomotion = _options.DebugLocomotion;
         ExpoScenes.Register();
         SceneManager.LoadScene(0);
         int code = host.Run();

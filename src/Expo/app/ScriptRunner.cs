@@ -146,6 +146,17 @@ public sealed class ScriptRunner
             case "hold":
                 Tap(Key(c.Args[0]), int.Parse(c.Args[1], CultureInfo.InvariantCulture));
                 return true;
+            case "down":
+            {
+                // held from the next frame until its "up", so several keys can be held at once
+                int f = Time.frameCount;
+                _timedKeys.Add((Key(c.Args[0]), f + 1, int.MaxValue));
+                _waitUntilFrame = f + 1;
+                return true;
+            }
+            case "up":
+                Release(Key(c.Args[0]));
+                return true;
             case "move":
                 _mouse = new Vector2(Num(c.Args[0]), Num(c.Args[1]));
                 if (_recentred) (_injectedMouse, _recentred) = (_mouse, false);
@@ -272,6 +283,15 @@ public sealed class ScriptRunner
         frames = Math.Max(1, frames);
         _timedKeys.Add((key, f + 1, f + frames));
         _waitUntilFrame = f + frames + 1;
+    }
+
+    /// <summary>Lets go of a key held by "down" (or "hold") from the next frame on.</summary>
+    private void Release(KeyCode key)
+    {
+        int f = Time.frameCount;
+        for (int i = 0; i < _timedKeys.Count; i++)
+            if (_timedKeys[i].Key == key && _timedKeys[i].UntilFrame > f) _timedKeys[i] = _timedKeys[i] with { UntilFrame = f };
+        _waitUntilFrame = f + 1;
     }
 
     private void TakePendingScreenshot()

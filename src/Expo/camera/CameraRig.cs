@@ -41,7 +41,6 @@ public static class CameraRig
 
         var manager = rig.AddComponent<CamManager>();
         rig.AddComponent<CamModeCycler>().presets.AddRange(VisitorModes);
-        rig.AddComponent<CameraManager>()._virtualCamera = camera;
         return manager;
     }
 

@@ -11,6 +11,12 @@ public sealed class BoothNameLabel : MonoBehaviour
     /// <summary>A hall sign's term, used as it stands instead of a booth's name.</summary>
     public string? fullTerm;
     public float maxDistance = 28f;
+    /// <summary>How tall the text stands in the hall, in metres, so it shrinks with distance like the sign under it; 0 keeps one size.</summary>
+    public float worldHeight;
+
+    // far names stay legible and near ones do not swamp the screen
+    private const float MinScale = 0.6f;
+    private const float MaxScale = 1.5f;
 
     [NonSerialized] private Text? _text;
     [NonSerialized] private Canvas? _canvas;
@@ -40,7 +46,17 @@ public sealed class BoothNameLabel : MonoBehaviour
         _text!.enabled = visible;
         if (!visible) return;
         float scale = _canvas!.scaleFactor;
-        ((RectTransform)transform).anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
+        var rect = (RectTransform)transform;
+        rect.anchoredPosition = new Vector2(screen.X / scale, screen.Y / scale);
+        if (worldHeight > 0) rect.localScale = Vector3.One * SizeAt(cam, screen.Z, scale);
+    }
+
+    /// <summary>The label's scale at <paramref name="depth"/> metres in front of the camera.</summary>
+    private float SizeAt(Camera cam, float depth, float canvasScale)
+    {
+        float pixels = worldHeight * Screen.height / (2 * depth * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
+        float size = _text!.fontSize * canvasScale;
+        return size <= 0 ? 1f : Math.Clamp(pixels / size, MinScale, MaxScale);
     }
 
     private static bool InSight(Vector3 eye, Vector3 point)

@@ -69,9 +69,9 @@ public sealed class TeleportManager : MonoBehaviour
 
     private TeleportPoint? ClosestPoint()
     {
-        var player = Player();
-        if (player == null) return null;
-        var at = player!.transform.position;
+        var visitor = Visitor();
+        if (visitor == null) return null;
+        var at = visitor!.position;
         TeleportPoint? closest = null;
         float best = float.PositiveInfinity;
         foreach (var p in _teleportPoints)
@@ -90,14 +90,25 @@ public sealed class TeleportManager : MonoBehaviour
     private void Teleport(TeleportPoint point)
     {
         var player = Player();
-        if (player == null)
+        if (player != null)
         {
-            Debug.LogError($"cannot go to booth '{point.BoothNameTerm}': the hall has no player");
+            player!.Teleport(point.transform);
             return;
         }
-        player!.Teleport(point.transform);
+        var simple = FindObjectOfType<PlayerController>();
+        if (simple != null) simple!.Teleport(point.transform);
+        else Debug.LogError($"cannot go to booth '{point.BoothNameTerm}': the hall has no player");
     }
 
     // the player may be created after the manager
     private PlayerManager? Player() => _player != null ? _player : _player = PlayerManager.Instance;
+
+    /// <summary>The visitor's character: the player manager's, or the simple player controller's.</summary>
+    private Transform? Visitor()
+    {
+        var player = Player();
+        if (player != null) return player!.transform;
+        var simple = FindObjectOfType<PlayerController>();
+        return simple != null ? simple!.transform : null;
+    }
 }

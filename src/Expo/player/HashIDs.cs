@@ -12,7 +12,7 @@ public sealed class HashIDs : MonoBehaviour
     public const int RightHandTouchLayer = 2;
     public const int randomWalkLayer = 3;
     public const string StopRightHandTouchState = "RightOff";
-    public const string StopLeftHandTouchState = "RightOff";
+    public const string StopLeftHandTouchState = "LeftOff";
     public const string lookLeftBackState = "Look-Left-Back";
     public const string lookLeftState = "Look-Left";
     public const string lookRightBackState = "Look-Right-Back";

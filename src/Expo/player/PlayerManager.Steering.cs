@@ -315,11 +315,16 @@ public sealed partial class PlayerManager
         else if (_runAfterValue < sprintAfterRunAfter) _runAfterValue++;
     }
 
+    /// <summary>
+    /// Run held through enough run-loop cycles sprints; letting go of Run or leaving the loop drops
+    /// back to the run speed. (Counting only while Run is let go could never sprint: without Run the
+    /// speed falls to a walk and the run loop stops playing.)
+    /// </summary>
     private void HandlingSprintAfterRun()
     {
         if (!sprintAfterRunEnabled) return;
         bool loop = InState(HashIDs.Walk_Run_StrafeState) || InState(HashIDs.Walk_Run_DiagonallyState);
-        if (!loop || _input!.IsRunning)
+        if (!loop || !_input!.IsRunning)
         {
             _sprinting = false;
             _runAfterValue = 0;

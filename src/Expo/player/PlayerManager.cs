@@ -200,6 +200,7 @@ public sealed partial class PlayerManager : MonoBehaviour
         if (_lookAtIk == null) _lookAtIk = gameObject.AddComponent<LookAtIk>();
         _grounder = GetComponentInChildren<GrounderFbbIk>(true);
         _interaction = GetComponent<InteractionSystem>();
+        if (_interaction != null) _interaction!.ik = _ik;
         if (_avatarAssembler == null || _avatarAssembler!.CharacterFbx == null) return;
         var refs = _avatarAssembler.BipedBones.ToReferences();
         _ik.SetReferences(refs);

@@ -21,6 +21,8 @@ public static class HallBooths
     /// <summary>The visit volume's height; it is as wide as the stand and covers the space in front of the counter.</summary>
     private const float VisitHeight = 3f;
     private const float VisitDepth = 5f;
+    /// <summary>How tall a booth's name stands on its 0.6 m header sign.</summary>
+    private const float BoothNameHeight = 0.5f;
 
     /// <summary>The teleport points with their visit volumes, and the booth names over the signs; returns the names' canvas.</summary>
     public static Canvas AddNavigation(IReadOnlyList<Stand> stands)
@@ -63,5 +65,6 @@ public static class HallBooths
         var label = rt.gameObject.AddComponent<BoothNameLabel>();
         label.anchor = anchor;
         label._boothNameTerm = stand.Term;
+        label.worldHeight = BoothNameHeight;
     }
 }

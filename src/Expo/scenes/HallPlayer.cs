@@ -30,6 +30,9 @@ public static class HallPlayer
         manager.thirdPersonProperties.thirdPersonXSensitivity = 270f;
         manager.thirdPersonProperties.thirdPersonYSensitivity = 270f;
         manager.footStepsProperties.footStepsContainer = new[] { Steps(TileFloorTag, "tile"), Steps(BoardsFloorTag, "boards") };
+        // C or the pad's east button crouches
+        manager.playerCanCrouchEnabled = true;
+        HallWallTouch.AddTo(player, LayerMask.GetMask("Default"));
         return player.transform;
     }
 

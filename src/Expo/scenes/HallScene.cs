@@ -19,16 +19,27 @@ public static class HallScene
         var expo = ExpoContent.Load();
         Hall = expo.Hall;
 
-        var player = HallPlayer.Build(new Vector3(0, 0, -expo.Hall.Depth / 2 + StartInside));
-        var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
-        var cameraHud = CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
+        var start = new Vector3(0, 0, -expo.Hall.Depth / 2 + StartInside);
+        GameObject? cameraHud = null;
+        if (HallOptions.SimplePlayer)
+        {
+            var walker = HallSimplePlayer.Build(start);
+            FreeLookRig.Build(walker.position);
+        }
+        else
+        {
+            var player = HallPlayer.Build(start);
+            var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
+            cameraHud = CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
+        }
 
         HallShell.Build(expo.Hall);
         HallObstacles.Build(PrimitiveMeshes.Cube());
         var stands = HallBooths.Of(expo);
         HallStands.Build(stands);
         var boothNames = HallBooths.AddNavigation(stands);
-        var signs = HallShell.Signs(expo.Hall);
+        var signs = HallSigns.Build(expo.Hall);
+        HallScreen.Build(expo.Hall.Screen, expo.Hall);
         HallExhibits.Build(stands, ExpoExhibits.Exhibits(expo));
         HallCrowd.Build(expo, stands);
         HallVideoScreens.Build(stands, ExpoExhibits.Videos(expo));
@@ -39,7 +50,7 @@ public static class HallScene
         HallHud.Add();
         // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too
         var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
-        overlay.CanvasesToHide.Add(cameraHud.GetComponent<Canvas>());
+        if (cameraHud != null) overlay.CanvasesToHide.Add(cameraHud!.GetComponent<Canvas>());
         overlay.CanvasesToHide.Add(boothNames);
         overlay.CanvasesToHide.Add(signs);
     }

@@ -1,12 +1,17 @@
+using static HallBlocks;
+
 /// <summary>
 /// The hall around the booths: a tiled floor with its carpets, four walls with pilasters and the glazed
-/// entrance in the south wall, a ceiling with light panels, and hanging signs over the aisles.
+/// entrance in the south wall, and a ceiling with beams and light panels.
 /// </summary>
 public static class HallShell
 {
     private const float EntranceWidth = 8f;
-    private const float EntranceHeight = 4.2f;
+    public const float EntranceHeight = 4.2f;
     private const float PilasterSpacing = 8f;
+    /// <summary>Each floor finish lies this much above the one before it, so overlapping carpets never fight for the same depth.</summary>
+    private const float FloorLayer = 0.005f;
+    private const float CeilingCell = 4f;
 
     public static void Build(HallDefinition hall)
     {
@@ -25,14 +30,22 @@ public static class HallShell
         var slab = floor.AddComponent<BoxCollider>();
         slab.center = new Vector3(0, -0.25f, 0);
         slab.size = new Vector3(w, 0.5f, d);
-        foreach (var surface in hall.Floors)
+        // later finishes lie on earlier ones: the entrance's wood over the aisle carpet it crosses
+        for (int i = 0; i < hall.Floors.Count; i++)
+        {
+            var surface = hall.Floors[i];
             Block($"Floor {surface.Kind}", cube, new Material($"Floor {surface.Kind}") { color = surface.Color },
-                new Vector3(surface.Centre.X, 0.006f, surface.Centre.Y), new Vector3(surface.Size.X, 0.01f, surface.Size.Y), solid: false);
+                new Vector3(surface.Centre.X, FloorLayer * (i + 1) - FloorLayer / 4, surface.Centre.Y), new Vector3(surface.Size.X, FloorLayer / 2, surface.Size.Y), solid: false);
+        }
 
-        // a ceiling keeps the drone inside the hall; its light panels are what lights a hall
+        // the ceiling closes the hall (and keeps the drone inside); its light panels are what lights a hall
+        // (drawn unlit: no lamp reaches a ceiling's underside, and a dark lid would close in the drone's view)
         var ceiling = new GameObject("Ceiling").AddComponent<BoxCollider>();
         ceiling.transform.position = new Vector3(0, h + 0.25f, 0);
         ceiling.size = new Vector3(w, 0.5f, d);
+        var tiles = ProceduralArt.CeilingGrid((int)MathF.Ceiling(w / CeilingCell), (int)MathF.Ceiling(d / CeilingCell));
+        var lid = Block("Ceiling Tiles", PrimitiveMeshes.Plane(w, d, 1), new Material("Ceiling") { unlit = true, mainTexture = tiles, color = new Color(0.62f, 0.64f, 0.68f) }, new Vector3(0, h, 0), Vector3.One, solid: false);
+        lid.transform.rotation = Quat.Euler(0, 0, 180);
         var panel = new Material("Ceiling Light") { unlit = true, color = new Color(1f, 0.98f, 0.92f) };
         var beam = new Material("Ceiling Beam") { color = new Color(0.35f, 0.36f, 0.4f) };
         for (float x = -w / 2 + PilasterSpacing; x < w / 2 - 1; x += PilasterSpacing)
@@ -62,49 +75,5 @@ public static class HallShell
         Block("Wall Band West", cube, trim, new Vector3(-w / 2 + 0.16f, h - 1.2f, 0), new Vector3(0.04f, 0.35f, d), solid: false);
         for (float x = -w / 2 + PilasterSpacing; x < w / 2 - 1; x += PilasterSpacing)
             Block("Pilaster", cube, wall, new Vector3(x, h / 2, d / 2 - 0.3f), new Vector3(0.5f, h, 0.35f));
-    }
-
-    /// <summary>The signs' boards, and the anchors their translated texts hang from; returns the texts' canvas.</summary>
-    public static Canvas Signs(HallDefinition hall)
-    {
-        var labels = UiFactory.Canvas("HallSigns", 0);
-        var cube = PrimitiveMeshes.Cube();
-        var cable = new Material("Sign Cable") { color = new Color(0.2f, 0.2f, 0.22f) };
-        var signs = hall.Signs.ToList();
-        if (hall.EntranceTerm.Length > 0)
-            signs.Add(new HallSign(hall.EntranceTerm, new Vector2(0, -hall.Depth / 2 + 0.6f), EntranceHeight + 1.1f, 0, new Color(0.19f, 0.29f, 0.42f)));
-        foreach (var sign in signs)
-        {
-            var at = new Vector3(sign.Place.X, sign.Height, sign.Place.Y);
-            var board = Block("Sign " + sign.Term, cube, new Material("Sign " + sign.Term) { color = sign.Color }, at, new Vector3(6f, 1.1f, 0.12f), solid: false);
-            board.transform.rotation = Quat.Euler(0, sign.Facing, 0);
-            Block("Sign Cable", cube, cable, at + new Vector3(0, (hall.WallHeight - sign.Height) / 2 + 0.5f, 0), new Vector3(0.03f, hall.WallHeight - sign.Height - 0.6f, 0.03f), solid: false);
-            var anchor = new GameObject("SignAnchor " + sign.Term);
-            anchor.transform.SetParent(board.transform, false);
-            anchor.transform.localPosition = new Vector3(0, 0, -0.6f);
-            var rt = UiFactory.Node(labels.transform, "SignText " + sign.Term);
-            rt.Place(Vector2.Zero, new Vector2(520, 44), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            var text = rt.gameObject.AddComponent<Text>();
-            text.fontSize = 26;
-            text.alignment = TextAnchor.MiddleCenter;
-            text.color = Theme.Ink;
-            text.raycastTarget = false;
-            var label = rt.gameObject.AddComponent<BoothNameLabel>();
-            label.anchor = anchor.transform;
-            label.fullTerm = sign.Term;
-            label.maxDistance = 40f;
-        }
-        return labels.GetComponent<Canvas>()!;
-    }
-
-    private static GameObject Block(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, bool solid = true)
-    {
-        var go = new GameObject(name);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        if (solid) go.AddComponent<BoxCollider>();
-        return go;
     }
 }

@@ -67,4 +67,21 @@ public static class ProceduralArt
         t.Apply();
         return t;
     }
+
+    /// <summary>A suspended ceiling: panels of two close greys between soft rails, low in contrast so that far away it does not shimmer.</summary>
+    public static Texture2D CeilingGrid(int cellsAcross, int cellsDeep, int cell = 16)
+    {
+        int w = cellsAcross * cell, h = cellsDeep * cell;
+        var t = new Texture2D(w, h) { name = "CeilingGrid" };
+        Color32 a = new Color(0.86f, 0.87f, 0.89f, 1f), b = new Color(0.81f, 0.82f, 0.85f, 1f), rail = new Color(0.7f, 0.72f, 0.75f, 1f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool edge = x % cell < 2 || y % cell < 2;
+                bool odd = (x / cell + y / cell) % 2 == 1;
+                t.SetPixel(x, y, edge ? rail : odd ? a : b);
+            }
+        t.Apply();
+        return t;
+    }
 }

@@ -175,12 +175,13 @@ public class ScriptRunnerTests : IDisposable
     }
 }
 
-public class ScriptRunnerPointerTests : IDisposable
+/// <summary>The script's devices on an empty scene: the pointer and held keys.</summary>
+public class ScriptRunnerDeviceTests : IDisposable
 {
     private readonly TestHost _world = new(("Start", _ => new GameObject("empty")));
     private readonly EngineHost _host;
 
-    public ScriptRunnerPointerTests()
+    public ScriptRunnerDeviceTests()
     {
         _host = _world.Host;
         SceneManager.LoadScene(0);
@@ -225,5 +226,24 @@ public class ScriptRunnerPointerTests : IDisposable
             Cursor.lockState = CursorLockMode.None;
         }
         Assert.Equal(new[] { new Vector2(10, 0) }, deltas.Where(d => d != Vector2.Zero));
+    }
+
+    [Fact]
+    public void Keys_put_down_stay_held_together_until_each_is_let_up()
+    {
+        int both = 0, shiftOnly = 0;
+        void Count()
+        {
+            bool w = Input.GetKey(KeyCode.W), shift = Input.GetKey(KeyCode.LeftShift);
+            if (w && shift) both++;
+            else if (shift) shiftOnly++;
+        }
+        _host.FrameEnded += Count;
+        var runner = new ScriptRunner(_host, AutomationScript.Parse(new[] { "down LeftShift", "down W", "wait-frames 4", "up W", "wait-frames 2", "up LeftShift", "wait-frames 3" }));
+        for (int i = 0; i < 50 && !runner.Finished; i++) _host.RunFrame();
+        _host.FrameEnded -= Count;
+        Assert.Null(runner.Failure);
+        Assert.Equal(5, both);
+        Assert.Equal(4, shiftOnly); // one frame before W goes down, three after it is let up
     }
 }

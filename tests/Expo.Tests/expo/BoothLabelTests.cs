@@ -30,4 +30,20 @@ public class BoothLabelTests : IDisposable
         Assert.Equal("مختبر التعلم", Label("Learning Lab").text);
         Assert.True(Label("Learning Lab").fixRightToLeft);
     }
+
+    [Fact]
+    public void A_name_shrinks_with_distance_like_its_sign_within_legible_bounds()
+    {
+        _hall.Teleports.TeleportToPoint("Learning Lab");
+        _hall.World.Step(10);
+        float near = Label("Learning Lab").transform.localScale.X, far = Label("Solar Futures").transform.localScale.X;
+        Assert.True(near > far, $"the name in front is drawn at {near}, the far one at {far}");
+        Assert.InRange(far, 0.6f, 1.5f);
+        Assert.InRange(near, 0.6f, 1.5f);
+
+        // walking up to the far booth brings its name up to the near one's size
+        _hall.Teleports.TeleportToPoint("Solar Futures");
+        _hall.World.Step(10);
+        Assert.Equal(near, Label("Solar Futures").transform.localScale.X, 1);
+    }
 }

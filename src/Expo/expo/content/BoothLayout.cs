@@ -60,9 +60,12 @@ public static class BoothLayout
                 foreach (float x in new[] { -w / 2 + 0.1f, w / 2 - 0.1f })
                 foreach (float z in new[] { front + 0.1f, BackWallZ - 0.2f })
                     p.Add(new($"Truss {(x < 0 ? "L" : "R")}{(z < 0 ? "F" : "B")}", Shape.Cylinder, new(x, 2.3f, z), new(0.14f, 4.6f, 0.14f), Role.Dark));
-                p.Add(new("Truss Front", Shape.Cube, new(0, 4.6f, front + 0.1f), new(w, 0.2f, 0.2f), Role.Dark, Solid: false));
+                // the truss runs front to back along the sides: a beam across the front would hide the hall's signs beyond
+                foreach (float x in new[] { -w / 2 + 0.1f, w / 2 - 0.1f })
+                    p.Add(new($"Truss {(x < 0 ? "L" : "R")}", Shape.Cube, new(x, 4.6f, (front + BackWallZ) / 2 - 0.05f), new(0.2f, 0.2f, BackWallZ - front - 0.1f), Role.Dark, Solid: false));
                 p.Add(new("Truss Back", Shape.Cube, new(0, 4.6f, BackWallZ - 0.2f), new(w, 0.2f, 0.2f), Role.Dark, Solid: false));
-                p.Add(new("Banner", Shape.Cube, new(0, 4.3f, front + 0.1f), new(w * 0.6f, 0.5f, 0.05f), Role.Main, Solid: false));
+                foreach (float x in new[] { -w / 2 + 0.1f, w / 2 - 0.1f })
+                    p.Add(new($"Truss Light {(x < 0 ? "L" : "R")}", Shape.Cylinder, new(x, 4.42f, front + 0.6f), new(0.22f, 0.2f, 0.22f), Role.Glow, Solid: false));
                 break;
             case BoothStyle.Corner:
                 p.Add(new("Side Wall", Shape.Cube, new(w / 2 - 0.12f, h / 2, Back - d / 2), new(0.25f, h, d), Role.Main));

@@ -15,6 +15,9 @@ public sealed record HallDefinition(
     IReadOnlyList<FloorSurface> Floors,
     IReadOnlyList<HallSign> Signs)
 {
+    /// <summary>The big screen of the hall-wide video; none when the folder names no video.</summary>
+    public HallScreenDefinition? Screen { get; init; }
+
     public static readonly HallDefinition Default = new(40, 30, 6,
         new Color(0.93f, 0.93f, 0.9f), new Color(0.8f, 0.8f, 0.78f), new Color(0.36f, 0.38f, 0.44f), 0.85f,
         "", Array.Empty<FloorSurface>(), Array.Empty<HallSign>());
@@ -25,6 +28,9 @@ public sealed record FloorSurface(string Kind, Vector2 Centre, Vector2 Size, Col
 
 /// <summary>A hanging sign with a translated text: aisle names, the entrance banner.</summary>
 public sealed record HallSign(string Term, Vector2 Place, float Height, float Facing, Color Color);
+
+/// <summary>The hall-wide video's screen: its address (a video-site page or a media file), its centre's place and height, width and facing.</summary>
+public sealed record HallScreenDefinition(string Url, Vector2 Place, float Height, float Width, float Facing);
 
 /// <summary>How a booth is built: a counter before a back wall, an open island, a corner stand, a tall pavilion or a small kiosk.</summary>
 public enum BoothStyle { Counter, Island, Corner, Pavilion, Kiosk }

@@ -6,7 +6,7 @@ public static class HallReader
         var d = HallDefinition.Default;
         if (at.Node is null) { at.Warning("is missing: the hall takes its default size and look"); return d; }
         if (!at.ExpectObject("the hall")) return d;
-        at.OnlyKeys("width", "depth", "wallHeight", "wallColor", "floorColor", "ambient", "light", "entrance", "floors", "signs");
+        at.OnlyKeys("width", "depth", "wallHeight", "wallColor", "floorColor", "ambient", "light", "entrance", "floors", "signs", "screen");
         var hall = d with
         {
             Width = (float)(at["width"].Number(false, 10, 400) ?? d.Width),
@@ -22,7 +22,28 @@ public static class HallReader
         {
             Floors = at["floors"].Items().Select(f => Floor(f, hall)).OfType<FloorSurface>().ToList(),
             Signs = at["signs"].Items().Select(s => Sign(s, hall)).OfType<HallSign>().ToList(),
+            Screen = at["screen"].Node is null ? null : Screen(at["screen"], hall),
         };
+    }
+
+    private static HallScreenDefinition? Screen(JsonCursor at, HallDefinition hall)
+    {
+        if (!at.ExpectObject("the hall screen")) return null;
+        at.OnlyKeys("url", "place", "height", "width", "facing");
+        var url = ContentFiles.Address(at["url"], true);
+        var place = ExpoReader.OnFloor(at["place"], hall);
+        var width = at["width"].Number(false, 1, hall.Width) ?? 4.8;
+        // the picture is 16:9; its foot stays above a visitor's head and its top under the ceiling
+        var height = at["height"].Number(false, 2.2, hall.WallHeight) ?? Math.Min(4.5, hall.WallHeight / 2);
+        var facing = at["facing"].Number(false, -360, 360) ?? 0;
+        if (url is null || place is null) return null;
+        float h = (float)width * 9 / 16;
+        if (height - h / 2 < 2.2 || height + h / 2 > hall.WallHeight)
+        {
+            at["height"].Error($"a screen {width:0.##} m wide at {height:0.##} m must keep its foot above 2.2 m and its top under the {hall.WallHeight:0.##} m ceiling; it is left out");
+            return null;
+        }
+        return new HallScreenDefinition(url, place.Value, (float)height, (float)width, (float)facing);
     }
 
     private static FloorSurface? Floor(JsonCursor at, HallDefinition hall)

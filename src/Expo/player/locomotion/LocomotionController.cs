@@ -164,14 +164,14 @@ public static partial class LocomotionController
         return clip;
     }
 
-    /// <summary>A hand reaching out to a wall beside the character while the wall is found; "RightOff" is the resting state.</summary>
+    /// <summary>A hand reaching out to a wall beside the character while the wall is found; "LeftOff" and "RightOff" are the resting states.</summary>
     private static void AddTouchLayer(AnimatorController c, string layerName, string parameter, bool left)
     {
         var layer = c.AddLayer(layerName);
         var arm = left ? new[] { HumanBodyBones.LeftShoulder, HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand }
                        : new[] { HumanBodyBones.RightShoulder, HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand };
         layer.avatarMask = MaskOf(left ? AvatarMaskBodyPart.LeftArm : AvatarMaskBodyPart.RightArm);
-        var off = layer.stateMachine.AddState(HashIDs.StopRightHandTouchState, null);
+        var off = layer.stateMachine.AddState(left ? HashIDs.StopLeftHandTouchState : HashIDs.StopRightHandTouchState, null);
         layer.stateMachine.defaultState = off;
         float s = left ? 1f : -1f;
         var reach = new Stagecraft.Avatars.HumanoidPose()

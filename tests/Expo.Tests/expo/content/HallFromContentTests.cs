@@ -42,6 +42,11 @@ public class HallFromContentTests
         Assert.True(booths.Sum(b => b.AudioPoints.Count) >= 2, "audio points");
         Assert.True(expo.CrowdPoints.Count >= 6 && expo.CrowdPoints.Select(c => c.Gender).Distinct().Count() == 2, "crowd points of both pools");
         Assert.NotEmpty(expo.PatrolHubs);
+        // every booth has something to see or do, under its own logo
+        foreach (var b in booths)
+            Assert.True(b.Videos.Count + b.Boards.Count + b.Attendants.Count + b.AudioPoints.Count > 0, $"booth {b.Id} ({b.NameTerm}) has no exhibit");
+        var shared = booths.GroupBy(b => b.Logo).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.True(shared.Count == 0, $"booths share the logos {string.Join(", ", shared)}");
     }
 
     [Fact]

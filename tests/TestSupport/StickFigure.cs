@@ -1,6 +1,8 @@
+using System.Numerics;
+using Brivora.Engine;
 using Brivora.Engine.Ik;
 
-namespace Brivora.Engine.Tests.Ik;
+namespace Brivora.Testing;
 
 /// <summary>
 /// A two-legged bone hierarchy with known lengths (thigh and calf 0.45 m, upper arm 0.3 m, forearm
