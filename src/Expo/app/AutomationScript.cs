@@ -32,6 +32,7 @@ public static class AutomationScript
         ["expect-no-ui"] = (1, int.MaxValue),
         ["expect-icon"] = (2, int.MaxValue),
         ["expect-focus"] = (1, int.MaxValue),
+        ["expect-term"] = (2, int.MaxValue),
         ["quit"] = (0, 0),
     };
 

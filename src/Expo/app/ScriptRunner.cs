@@ -198,6 +198,8 @@ public sealed class ScriptRunner
                 return Expect(c, FindVisibleUi(c.Text) == null, $"expected no visible UI element named '{c.Text}', one is showing");
             case "expect-icon":
                 return ExpectIcon(c);
+            case "expect-term":
+                return ExpectTerm(c);
             case "expect-focus":
             {
                 var focused = EventSystem.current.currentSelectedGameObject;
@@ -222,17 +224,22 @@ public sealed class ScriptRunner
     }
 
     /// <summary>The element named by all but the last word shows the picture named by the last one (itself or an image inside it).</summary>
-    private bool ExpectIcon(ScriptCommand c)
+    private bool ExpectIcon(ScriptCommand c) => ExpectShown(c, "picture",
+        rt => rt.GetComponentsInChildren<Image>().Where(i => i.enabled && i.gameObject.activeInHierarchy && i.sprite != null).Select(i => i.sprite!.name));
+
+    /// <summary>The element named by all but the last word shows the translation of the term named by the last one (itself or a label inside it).</summary>
+    private bool ExpectTerm(ScriptCommand c) => ExpectShown(c, "term",
+        rt => rt.GetComponentsInChildren<Brivora.Engine.Localization.Localize>().Where(l => l.gameObject.activeInHierarchy).Select(l => l.Term));
+
+    private bool ExpectShown(ScriptCommand c, string what, Func<RectTransform, IEnumerable<string>> shownBy)
     {
-        string picture = c.Args[^1];
+        string wanted = c.Args[^1];
         string element = c.Text[..c.Text.LastIndexOf(' ')].TrimEnd();
         var target = FindVisibleUi(element);
         if (target == null) return Expect(c, false, $"expected a visible UI element named '{element}', there is none");
-        var shown = target.GetComponentsInChildren<Image>()
-            .Where(i => i.enabled && i.gameObject.activeInHierarchy && i.sprite != null)
-            .Select(i => i.sprite!.name).ToList();
-        return Expect(c, shown.Contains(picture),
-            $"expected '{element}' to show the picture '{picture}', it shows {(shown.Count == 0 ? "none" : string.Join(", ", shown.Select(s => $"'{s}'")))}");
+        var shown = shownBy(target).ToList();
+        return Expect(c, shown.Contains(wanted),
+            $"expected '{element}' to show the {what} '{wanted}', it shows {(shown.Count == 0 ? "none" : string.Join(", ", shown.Select(s => $"'{s}'")))}");
     }
 
     private bool Press(ScriptCommand c)

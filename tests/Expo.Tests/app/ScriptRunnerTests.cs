@@ -51,6 +51,7 @@ public class ScriptRunnerTests : IDisposable
     [InlineData("expect-ui Missing", "script line 1 (expect-ui Missing): expected a visible UI element named 'Missing', there is none")]
     [InlineData("expect-no-ui Go", "script line 2 (expect-no-ui Go): expected no visible UI element named 'Go', one is showing")]
     [InlineData("expect-focus Go", "script line 1 (expect-focus Go): expected the keyboard and pad focus on 'Go', it is on nothing")]
+    [InlineData("expect-term Go Stop", "script line 1 (expect-term Go Stop): expected 'Go' to show the term 'Stop', it shows 'Go'")]
     [InlineData("expect-icon Missing PauseIcon", "script line 1 (expect-icon Missing PauseIcon): expected a visible UI element named 'Missing', there is none")]
     public void A_failed_check_names_the_line_with_the_expected_and_actual_value(string line, string failure)
     {
