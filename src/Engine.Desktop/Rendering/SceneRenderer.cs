@@ -4,7 +4,7 @@ namespace Brivora.Engine.Desktop;
 
 /// <summary>
 /// The 3D pass: camera and light converted to raylib's right-handed world, opaque meshes in frame
-/// order, then translucent ones far to near without depth writes.
+/// order, then translucent ones far to near without depth writes; once per view, each in its viewport.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -24,10 +24,6 @@ internal sealed class SceneRenderer
 
     public void Draw(RenderFrame frame)
     {
-        var view = Sanitize(frame.Camera);
-        var (position, target, up) = Handedness.Camera(view.Position, view.Rotation);
-        var camera = new Camera3D(position, target, up, view.FieldOfView, CameraProjection.Perspective);
-
         var light = frame.LightColor * frame.LightIntensity;
         var lightDirection = Vector3.Normalize(Handedness.ToGl(frame.LightDirection == Vector3.Zero ? -Vector3.UnitY : frame.LightDirection));
         var lightColor = new Vector3(light.r, light.g, light.b);
@@ -35,8 +31,57 @@ internal sealed class SceneRenderer
         _shader.SetLight(lightDirection, lightColor, ambient);
         _skinned?.SetLight(lightDirection, lightColor, ambient);
 
+        if (frame.Views.Count == 0)
+        {
+            DrawView(frame, frame.Camera, aspect: null);
+            return;
+        }
+        for (int i = 0; i < frame.Views.Count; i++)
+        {
+            var view = frame.Views[i];
+            // the first full-screen view draws over the frame's clear, as a single camera does
+            if (i == 0 && view.IsFullScreen) DrawView(frame, view, aspect: null);
+            else DrawInViewport(frame, view);
+        }
+    }
+
+    /// <summary>A view in its part of the window, over its own background and a cleared depth buffer.</summary>
+    private void DrawInViewport(RenderFrame frame, in CameraView view)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var r = view.IsFullScreen ? new Rect(0, 0, 1, 1) : view.Viewport;
+        int x0 = Math.Clamp((int)MathF.Round(r.xMin * width), 0, width), x1 = Math.Clamp((int)MathF.Round(r.xMax * width), 0, width);
+        int y0 = Math.Clamp((int)MathF.Round(r.yMin * height), 0, height), y1 = Math.Clamp((int)MathF.Round(r.yMax * height), 0, height);
+        if (x1 <= x0 || y1 <= y0) return;
+        Rlgl.DrawRenderBatchActive();
+        // GL's viewport and scissor count from the bottom-left corner, as the engine's viewports do
+        Rlgl.Viewport(x0, y0, x1 - x0, y1 - y0);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Raylib.ClearBackground(MaterialBinder.ToRaylib(view.Background));
+        DrawView(frame, view, aspect: (float)(x1 - x0) / (y1 - y0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>The meshes seen from <paramref name="view"/>; <paramref name="aspect"/> replaces the window's for a viewport.</summary>
+    private void DrawView(RenderFrame frame, CameraView view, float? aspect)
+    {
+        view = Sanitize(view);
+        var (position, target, up) = Handedness.Camera(view.Position, view.Rotation);
+        var camera = new Camera3D(position, target, up, view.FieldOfView, CameraProjection.Perspective);
+
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
+        if (aspect is { } a)
+        {
+            // BeginMode3D projects for the whole window; a viewport needs its own width to height
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, a, view.Near, view.Far));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         _translucent.Clear();
         for (int i = 0; i < frame.Meshes.Count; i++)
         {

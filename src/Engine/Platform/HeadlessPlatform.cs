@@ -44,6 +44,9 @@ public sealed class HeadlessPlatform : IPlatformBackend
 
     public void Render(RenderFrame frame) => _lastFrame = frame;
 
+    /// <summary>The drawing lists of the last frame rendered, for tests of what would be drawn.</summary>
+    public RenderFrame? LastFrame => _lastFrame;
+
     public Texture2D CaptureScreen() => SoftwareUiRaster.Draw(_lastFrame, ScreenWidth, ScreenHeight);
 
     public void EndFrame(int targetFrameRate) => _now += _frameSeconds;

@@ -12,7 +12,13 @@ public sealed class RenderFrame
 
     /// <summary>False when no camera is enabled: only the UI is drawn, over <see cref="ClearColor"/>.</summary>
     public bool HasCamera;
+    /// <summary>The main view: the deepest enabled camera (level-of-detail choices are made for it).</summary>
     public CameraView Camera;
+    /// <summary>
+    /// Every view to draw, in drawing order (ascending depth), each into its viewport over its own
+    /// background; cameras hidden behind a later full-screen one are left out. Empty: draw <see cref="Camera"/> alone.
+    /// </summary>
+    public readonly List<CameraView> Views = new();
     public Color ClearColor = Color.black;
 
     /// <summary>Direction the directional light shines towards (world space, normalised).</summary>
@@ -27,6 +33,7 @@ public sealed class RenderFrame
     public void Clear()
     {
         HasCamera = false;
+        Views.Clear();
         Meshes.Clear();
         Ui.Clear();
     }
@@ -40,6 +47,12 @@ public struct CameraView
     public float FieldOfView;
     public float Near;
     public float Far;
+    /// <summary>The part of the screen drawn into, 0..1 from the bottom-left corner; an empty rectangle means the whole screen.</summary>
+    public Rect Viewport;
+    public Color Background;
+
+    public readonly bool IsFullScreen => Viewport.width <= 0f || Viewport.height <= 0f
+        || (Viewport.x <= 0f && Viewport.y <= 0f && Viewport.xMax >= 1f && Viewport.yMax >= 1f);
 }
 
 public struct MeshDraw

@@ -23,6 +23,7 @@ public static class AutomationScript
         ["click"] = (2, 2),
         ["press"] = (1, int.MaxValue),
         ["move"] = (2, 2),
+        ["teleport"] = (4, 4),
         ["type"] = (1, int.MaxValue),
         ["screenshot"] = (1, 1),
         ["expect-scene"] = (1, int.MaxValue),
@@ -74,6 +75,8 @@ public static class AutomationScript
                 throw Fail(n, raw, $"expects a number of seconds from 0 to {MaxSeconds}");
             case "click" or "move" when !IsNumber(args[0], -MaxPixel, MaxPixel) || !IsNumber(args[1], -MaxPixel, MaxPixel):
                 throw Fail(n, raw, "expects pixel coordinates X Y");
+            case "teleport" when args.Any(a => !IsNumber(a, -MaxPixel, MaxPixel)):
+                throw Fail(n, raw, "expects a point X Y Z and a heading in degrees");
             case "key" or "hold" or "down" or "up" when !TryKey(args[0], out _):
                 throw Fail(n, raw, $"unknown key '{args[0]}'");
             case "stick" when !TryStick(args[0], out _):

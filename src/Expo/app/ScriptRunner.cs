@@ -157,6 +157,9 @@ public sealed class ScriptRunner
             case "up":
                 Release(Key(c.Args[0]));
                 return true;
+            case "teleport":
+                Teleport(c);
+                return true;
             case "move":
                 _mouse = new Vector2(Num(c.Args[0]), Num(c.Args[1]));
                 if (_recentred) (_injectedMouse, _recentred) = (_mouse, false);
@@ -290,6 +293,19 @@ public sealed class ScriptRunner
         frames = Math.Max(1, frames);
         _timedKeys.Add((key, f + 1, f + frames));
         _waitUntilFrame = f + frames + 1;
+    }
+
+    /// <summary>Puts the visitor where a booth jump would: the character, or in the drone the camera rig.</summary>
+    private void Teleport(ScriptCommand c)
+    {
+        var player = PlayerManager.Instance;
+        if (player == null) throw new InvalidOperationException("no visitor's character in this scene");
+        var point = new GameObject("Script Teleport Point").transform;
+        point.position = new Vector3(Num(c.Args[0]), Num(c.Args[1]), Num(c.Args[2]));
+        point.rotation = Quat.Euler(0f, Num(c.Args[3]), 0f);
+        player.Teleport(point);
+        EngineObject.Destroy(point.gameObject);
+        _waitUntilFrame = Time.frameCount + 1;
     }
 
     /// <summary>Lets go of a key held by "down" (or "hold") from the next frame on.</summary>

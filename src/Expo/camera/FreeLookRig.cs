@@ -8,7 +8,8 @@ public static class FreeLookRig
     /// <summary>Degrees per second of heading at full look input, as the orbit camera turns.</summary>
     public const float HeadingSpeed = 270f;
 
-    public static FreeLookCamera Build(Vector3 near)
+    /// <summary>The rig near <paramref name="near"/>; returns the main camera's object.</summary>
+    public static GameObject Build(Vector3 near)
     {
         var main = new GameObject("Main Camera") { tag = "MainCamera", layer = LayerMask.NameToLayer("Ignore Raycast") };
         var camera = main.AddComponent<Camera>();
@@ -33,6 +34,6 @@ public static class FreeLookRig
         manager.AddComponent<OnFootCamController>();
         manager.AddComponent<FreeLookInput>();
         manager.AddComponent<CameraManager>()._virtualCamera = rig;
-        return rig;
+        return main;
     }
 }

@@ -42,7 +42,7 @@ public sealed class BoothNameLabel : MonoBehaviour
         var at = anchor!.position;
         var screen = cam!.WorldToScreenPoint(at);
         // beyond the far plane the booth is not drawn (a full-screen video pulls it in), so neither is its name
-        bool visible = screen.Z > cam.nearClipPlane && screen.Z < Math.Min(maxDistance, cam.farClipPlane) && InSight(cam.transform.position, at);
+        bool visible = screen.Z > cam.nearClipPlane && screen.Z < Math.Min(maxDistance, cam.farClipPlane) && InView(cam, screen) && InSight(cam.transform.position, at);
         _text!.enabled = visible;
         if (!visible) return;
         float scale = _canvas!.scaleFactor;
@@ -57,6 +57,14 @@ public sealed class BoothNameLabel : MonoBehaviour
         float pixels = worldHeight * Screen.height / (2 * depth * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
         float size = _text!.fontSize * canvasScale;
         return size <= 0 ? 1f : Math.Clamp(pixels / size, MinScale, MaxScale);
+    }
+
+    // a camera drawing into part of the screen leaves the rest to other views: no name over them
+    private static bool InView(Camera cam, Vector3 screen)
+    {
+        var r = cam.rect;
+        bool fullScreen = r.x <= 0f && r.y <= 0f && r.xMax >= 1f && r.yMax >= 1f;
+        return fullScreen || cam.pixelRect.Contains(new Vector2(screen.X, screen.Y));
     }
 
     private static bool InSight(Vector3 eye, Vector3 point)

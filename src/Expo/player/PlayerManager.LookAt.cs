@@ -98,8 +98,10 @@ public sealed partial class PlayerManager
                 }
                 else
                 {
+                    // the clock stops at the timer, so only reaching it can start the turn: a frame rate
+                    // whose steps add up to exactly the timer would otherwise never turn the head
                     if (_lookAtTime < lookAtTimer) _lookAtTime += dt;
-                    if (_lookAtTime > lookAtTimer) FadeWeights(1f, 0.2f, 1f, dt);
+                    if (_lookAtTime >= lookAtTimer) FadeWeights(1f, 0.2f, 1f, dt);
                 }
             }
         }

@@ -21,17 +21,21 @@ public static class HallScene
 
         var start = new Vector3(0, 0, -expo.Hall.Depth / 2 + StartInside);
         GameObject? cameraHud = null;
+        Transform player;
+        GameObject mainCamera;
         if (HallOptions.SimplePlayer)
         {
-            var walker = HallSimplePlayer.Build(start);
-            FreeLookRig.Build(walker.position);
+            player = HallSimplePlayer.Build(start);
+            mainCamera = FreeLookRig.Build(player.position);
         }
         else
         {
-            var player = HallPlayer.Build(start);
+            player = HallPlayer.Build(start);
             var rig = CameraRig.Build(player, LayerMask.GetMask("Default"));
+            mainCamera = rig.gameObject;
             cameraHud = CameraRig.Hud(rig.GetComponent<CamModeCycler>()!);
         }
+        if (HallOptions.DebugLocomotion) HallLocomotionDebugging.Build(player, mainCamera);
 
         HallShell.Build(expo.Hall);
         HallObstacles.Build(PrimitiveMeshes.Cube());

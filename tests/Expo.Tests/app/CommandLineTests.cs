@@ -56,6 +56,9 @@ public class AutomationScriptTests
     [InlineData("stick Right 0.5 10", "script line 2 (stick Right 0.5 10): 'stick' takes 4 argument(s)")]
     [InlineData("hold-pad Trigger 5", "script line 2 (hold-pad Trigger 5): unknown gamepad button 'Trigger'")]
     [InlineData("expect-ui", "script line 2 (expect-ui): 'expect-ui' takes at least 1 argument(s)")]
+    [InlineData("down Hyper", "script line 2 (down Hyper): unknown key 'Hyper'")]
+    [InlineData("teleport 1 0 2", "script line 2 (teleport 1 0 2): 'teleport' takes 4 argument(s)")]
+    [InlineData("teleport 1 0 north 90", "script line 2 (teleport 1 0 north 90): expects a point X Y Z and a heading in degrees")]
     public void A_malformed_line_fails_the_whole_script_naming_it(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse(new[] { "wait-frames 1", line }));

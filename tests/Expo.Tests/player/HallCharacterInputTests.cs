@@ -57,20 +57,28 @@ public sealed class HallCharacterInputTests : IDisposable
     }
 
     [Fact]
-    public void C_and_the_pads_east_button_crouch_and_stand_again_with_the_capsule_following()
+    public void C_and_the_pads_east_button_toggle_crouching_and_the_capsule_follows_within_a_quarter_second()
     {
         var capsule = _w.Player.GetComponent<CapsuleCollider>()!;
         _w.World.Tap(KeyCode.C);
-        _w.World.StepUntil(() => _w.Player.crouch && capsule.height < 0.91f, 60, "crouched with a half-height capsule");
-        Assert.Equal(0.45f, capsule.center.Y, 2);
+        Assert.True(_w.Animator.GetBool(HashIDs.enterCrouchBool));
+        _w.World.StepUntil(() => _w.Player.crouch, 60, "crouched");
+        int lowering = _w.World.StepUntil(() => capsule.height <= 0.9f, 30, "a half-height capsule");
+        Assert.InRange(lowering, 6, 8);
+        Assert.Equal(0.45f, capsule.center.Y, 3);
         _w.Hold(KeyCode.W, 1.5);
         Assert.True(_w.Player.crouch, "walking forward stood the character up");
+        Assert.Equal(0.9f, capsule.height, 3);
+        Assert.Equal(0.45f, capsule.center.Y, 3);
 
         _w.Devices.PressGamepadButton(0, GamepadButton.East);
         _w.World.Step();
         _w.Devices.ReleaseGamepadButton(0, GamepadButton.East);
-        _w.World.StepUntil(() => !_w.Player.crouch && capsule.height > 1.79f, 60, "standing with a full-height capsule");
-        Assert.Equal(0.9f, capsule.center.Y, 2);
+        Assert.False(_w.Animator.GetBool(HashIDs.enterCrouchBool));
+        _w.World.StepUntil(() => !_w.Player.crouch, 60, "standing up");
+        // 0.9 m back at 4 m/s: 0.225 s, seven frames
+        int raising = _w.World.StepUntil(() => capsule.height >= 1.8f && capsule.center.Y >= 0.9f, 30, "a full-height capsule");
+        Assert.InRange(raising, 6, 8);
     }
 
     public static TheoryData<FullBodyBipedEffector, float> SouthWallWalks => new()

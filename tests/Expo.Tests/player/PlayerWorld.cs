@@ -6,10 +6,17 @@ namespace Brivora.Expo.Tests.Player;
 /// <summary>The app's hall with the shipped avatar catalogue, so the visitor walks as the default avatar, and a gamepad in slot 0.</summary>
 public sealed class PlayerWorld : IDisposable
 {
-    public PlayerWorld()
+    /// <param name="gyroscope">Whether the device has a gyroscope (the camera rig keeps its gyroscope mode only then).</param>
+    public PlayerWorld(bool gyroscope = false)
     {
         Hall = new HallWorld(beforeLoad: () =>
         {
+            if (gyroscope)
+            {
+                // the rig checks for the gyroscope when it wakes: the devices report one from the first frame on
+                ((HeadlessPlatform)EngineHost.Current!.Platform).Devices.GyroscopePresent = true;
+                EngineHost.Current.RunFrames(1);
+            }
             SettingsAssets.Load<AvatarsSettings>("avatars").Init();
             SettingsAssets.Load<Stagecraft.AudioManagement.AudioSettings>("audio").Init();
         });
