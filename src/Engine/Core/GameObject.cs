@@ -102,12 +102,14 @@ public sealed class GameObject : EngineObject
     {
         c._gameObject = this;
         _components.Add(c);
+        transform.OnComponentsChanged();
         UiChanges.Bump();
     }
 
     internal void Detach(Component c)
     {
         _components.Remove(c);
+        transform.OnComponentsChanged();
         UiChanges.Bump();
     }
 

@@ -117,6 +117,9 @@ public class Transform : Component
 
     internal virtual void OnParentChanged() { }
 
+    /// <summary>A component was added to or removed from this transform's object.</summary>
+    internal virtual void OnComponentsChanged() { }
+
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     public Vector3 localPosition

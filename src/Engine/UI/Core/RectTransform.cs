@@ -100,6 +100,28 @@ public sealed class RectTransform : Transform
         SizeChanged();
     }
 
+    /// <summary>
+    /// Anchors one axis to the parent's left (0) or top (1) edge and places the element <paramref name="pos"/> units
+    /// in with the given size, as layout groups place their children: one change notice for all of it.
+    /// </summary>
+    internal void PlaceAlongAxis(int axis, float pos, float size)
+    {
+        float anchor = axis == 0 ? 0 : 1;
+        var anchorMin = _anchorMin.With(axis, anchor);
+        var anchorMax = _anchorMax.With(axis, anchor);
+        var sizeDelta = _sizeDelta.With(axis, size);
+        float p = _pivot.Component(axis);
+        var position = _anchoredPosition.With(axis, axis == 0 ? pos + size * p : -pos - size * (1 - p));
+        bool resized = anchorMin != _anchorMin || anchorMax != _anchorMax || sizeDelta != _sizeDelta;
+        if (!resized && position == _anchoredPosition) return;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = position;
+        if (resized) SizeChanged();
+        else MarkDirty();
+    }
+
     /// <summary>The rectangle in its own space: the pivot is the origin (unscaled).</summary>
     public Rect rect
     {
@@ -113,8 +135,14 @@ public sealed class RectTransform : Transform
     /// <summary>The unscaled size, from the parent's size and this element's anchors and size delta.</summary>
     internal Vector2 LayoutSize()
     {
+        if (_parent is RectTransform pr)
+        {
+            // anchored at a point (as layout groups place children), the size does not follow the parent's
+            if (_anchorMin == _anchorMax) return _sizeDelta;
+            return pr.LayoutSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+        }
         if (IsCanvasRoot(out var canvas)) return new Vector2(canvas.ReferenceWidth, canvas.ReferenceHeight);
-        return ParentLayoutSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+        return _sizeDelta;
     }
 
     private Vector2 ParentLayoutSize() => _parent is RectTransform pr ? pr.LayoutSize() : Vector2.Zero;
@@ -123,8 +151,13 @@ public sealed class RectTransform : Transform
     {
         canvas = null!;
         if (_parent is RectTransform) return false;
-        canvas = gameObject.GetComponent<Canvas>()!;
-        return canvas != null;
+        foreach (var c in Parts.Canvases)
+        {
+            if (!c.IsAlive) continue;
+            canvas = c;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The unscaled rectangle relative to the lower-left corner of a parent of the given size.</summary>
@@ -173,6 +206,13 @@ public sealed class RectTransform : Transform
         MarkDirty();
         LayoutRebuilder.MarkLayoutForRebuild(this);
     }
+
+    [NonSerialized] private UiParts? _parts;
+
+    /// <summary>The object's UI components by role (rebuilt after a component is added or removed).</summary>
+    internal UiParts Parts => _parts ??= UiParts.Of(_gameObject!);
+
+    internal override void OnComponentsChanged() => _parts = null;
 
     internal override void OnParentChanged() => LayoutRebuilder.MarkLayoutForRebuild(this);
 

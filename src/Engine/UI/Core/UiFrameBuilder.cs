@@ -33,7 +33,7 @@ internal static class UiFrameBuilder
             ctx.Scale = canvas.rootCanvas.scaleFactor;
             var state = Inherited(rt, ctx.Scale);
             ctx.Clip = state.Clip;
-            Walk(rt, rt.Frame(), state.Alpha, state.Blocks, canvas, ctx, events);
+            Walk(rt, rt.Frame(), state.Alpha, state.Blocks, TurnedAbove(rt), canvas, ctx, events);
         }
         ctx.Clip = null;
         // drawing itself may not change anything; a graphic whose look follows the clock (a blinking caret) is never reused
@@ -67,38 +67,38 @@ internal static class UiFrameBuilder
         return new InheritedState(alpha, blocks, clip);
     }
 
-    private static void Walk(RectTransform t, in UiFrame frame, float alpha, bool blocks, Canvas drawing, UiDrawContext ctx, EventSystem events)
+    /// <summary>Whether a transform above <paramref name="t"/> turns it (then its quads ask their world rotation).</summary>
+    private static bool TurnedAbove(Transform t)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
-        Graphic? graphic = null;
-        RectMask2D? mask = null;
-        var components = go._components;
-        for (int i = 0; i < components.Count; i++)
+        for (var p = t._parent; p != null; p = p._parent)
+            if (p.localRotation != Quaternion.Identity) return true;
+        return false;
+    }
+
+    private static void Walk(RectTransform t, in UiFrame frame, float alpha, bool blocks, bool turned, Canvas drawing, UiDrawContext ctx, EventSystem events)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var parts = t.Parts;
+        if (parts.Canvases.Length > 0 && parts.HasOverrideCanvasOtherThan(drawing)) return; // drawn on its own, in its sorting order
+        foreach (var group in parts.Groups)
         {
-            switch (components[i])
-            {
-                case CanvasGroup { enabled: true } group:
-                    alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
-                    blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
-                    break;
-                case Graphic g when graphic == null && g.IsAlive:
-                    graphic = g;
-                    break;
-                case RectMask2D { enabled: true } m:
-                    mask = m;
-                    break;
-                case Canvas { overrideSorting: true } nested when nested != drawing:
-                    return; // drawn on its own, in its sorting order
-            }
+            if (!group.enabled) continue;
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
         }
+        turned |= t.localRotation != Quaternion.Identity;
+        var graphic = parts.Graphic;
+        if (graphic != null && !graphic.IsAlive) graphic = null;
+        RectMask2D? mask = null;
+        foreach (var m in parts.Masks)
+            if (m.enabled) mask = m;
         if (alpha <= 0f && !blocks) return;
 
         Rect screen = ToScreen(frame.CanvasRect, ctx.Scale);
         if (graphic != null && graphic.enabled && (graphic.DrawsOutsideRect || Visible(screen, ctx.Clip)))
         {
             var k = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) * ctx.Scale;
-            var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY);
+            var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY, turned);
             if (graphic is TextGraphic { _decorator: not null }) ctx.DrawsEveryFrame = true;
             try { graphic.AddDraws(ctx, at, alpha); }
             catch (Exception e) { Debug.LogException(e, graphic); }
@@ -115,7 +115,7 @@ internal static class UiFrameBuilder
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child) continue;
-            Walk(child, frame.Child(child), alpha, blocks, drawing, ctx, events);
+            Walk(child, frame.Child(child), alpha, blocks, turned, drawing, ctx, events);
         }
         ctx.Clip = outerClip;
     }

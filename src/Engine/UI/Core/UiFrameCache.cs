@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Brivora.Engine;
 
 /// <summary>
@@ -32,7 +34,7 @@ internal sealed class UiFrameCache
     public void Remember(in Key key, List<UiDraw> built, int first, EventSystem events)
     {
         _draws.Clear();
-        for (int i = first; i < built.Count; i++) _draws.Add(built[i]);
+        _draws.AddRange(CollectionsMarshal.AsSpan(built)[first..]);
         events.CopyTargetsTo(_targets);
         _key = key;
         _valid = true;

@@ -44,8 +44,9 @@ public abstract class Graphic : MonoBehaviour
 /// <summary>Where an element lies on screen this frame, as the frame builder computed it.</summary>
 internal readonly struct UiPlacement
 {
-    public UiPlacement(Rect screen, Vector2 size, Vector2 pixelsPerUnit, bool mirrorX, bool mirrorY)
+    public UiPlacement(Rect screen, Vector2 size, Vector2 pixelsPerUnit, bool mirrorX, bool mirrorY, bool turned)
     {
+        Turned = turned;
         Screen = screen;
         Size = size;
         PixelsPerUnit = pixelsPerUnit;
@@ -61,6 +62,8 @@ internal readonly struct UiPlacement
     public Vector2 PixelsPerUnit { get; }
     public bool MirrorX { get; }
     public bool MirrorY { get; }
+    /// <summary>False when no transform from the scene root down to the element is rotated (it is drawn upright).</summary>
+    public bool Turned { get; }
 }
 
 /// <summary>What a graphic needs while adding draws: the list, the clip and the canvas scale.</summary>

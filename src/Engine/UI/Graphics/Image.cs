@@ -91,7 +91,7 @@ public class Image : Graphic, ILayoutElement
                 if (preserveAspect && s != null) r = ImageGeometry.FitAspect(r, s.rect);
                 break;
         }
-        ctx.AddQuad(r, c, s != null ? s.texture : null, uv, ScreenRotation());
+        ctx.AddQuad(r, c, s != null ? s.texture : null, uv, at.Turned ? ScreenRotation() : 0f);
     }
 
     /// <summary>The element's turn on screen in degrees clockwise (a turn about the view axis, y up, is counter-clockwise).</summary>

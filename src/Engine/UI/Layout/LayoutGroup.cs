@@ -43,12 +43,13 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
     private void CollectChildren()
     {
         _rectChildren.Clear();
-        foreach (var child in transform.Children)
-            if (IsArranged(child)) _rectChildren.Add((RectTransform)child);
+        var children = transform._children;
+        for (int i = 0; i < children.Count; i++)
+            if (IsArranged(children[i])) _rectChildren.Add((RectTransform)children[i]);
     }
 
     private static bool IsArranged(Transform child) =>
-        child is RectTransform rt && child.gameObject.activeInHierarchy && !LayoutUtility.IgnoresLayout(rt);
+        child is RectTransform rt && child.gameObject.activeInHierarchy && !rt.Parts.IgnoresLayout();
 
     /// <summary>0 at the start of the axis (left, top) to 1 at its end, from <see cref="childAlignment"/>.</summary>
     protected float GetAlignmentOnAxis(int axis) =>
@@ -69,14 +70,7 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
         SetChildAlongAxis(child, axis, pos, child.sizeDelta.Component(axis));
 
     /// <summary>Places and sizes a child along one axis, <paramref name="pos"/> from the left or top edge.</summary>
-    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size)
-    {
-        child.anchorMin = child.anchorMin.With(axis, axis == 0 ? 0 : 1);
-        child.anchorMax = child.anchorMax.With(axis, axis == 0 ? 0 : 1);
-        child.sizeDelta = child.sizeDelta.With(axis, size);
-        float p = child.pivot.Component(axis);
-        child.anchoredPosition = child.anchoredPosition.With(axis, axis == 0 ? pos + size * p : -pos - size * (1 - p));
-    }
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size) => child.PlaceAlongAxis(axis, pos, size);
 
     private protected override int ComputeWatchSignature()
     {

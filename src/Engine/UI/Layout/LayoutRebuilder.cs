@@ -23,15 +23,20 @@ public static class LayoutRebuilder
     {
         if (_rebuilding || !EngineObject.Alive(rect)) return;
         var root = rect;
-        while (root._parent is RectTransform parent && HasEnabled<ILayoutGroup>(parent)) root = parent;
-        if (ReferenceEquals(root, rect) && !HasEnabled<ILayoutController>(rect)) return;
+        while (root._parent is RectTransform parent && parent.Parts.HasEnabledGroup()) root = parent;
+        if (ReferenceEquals(root, rect) && !rect.Parts.HasEnabledController()) return;
         if (Queued.Add(root)) Queue.Add(root);
     }
 
     /// <summary>Lays out <paramref name="rect"/>'s subtree now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform rect)
     {
-        if (EngineObject.Alive(rect)) RunGuarded(() => Rebuild(rect));
+        if (!EngineObject.Alive(rect)) return;
+        bool outer = _rebuilding;
+        _rebuilding = true;
+        try { LayoutPlan.Run(rect); }
+        catch (Exception e) { Debug.LogException(e); }
+        finally { _rebuilding = outer; }
     }
 
     /// <summary>
@@ -40,6 +45,7 @@ public static class LayoutRebuilder
     /// </summary>
     internal static void RebuildPending()
     {
+        if (_rebuilding) return; // asked from inside a pass: the layout running now is what comes out
         for (int round = 0; ; round++)
         {
             for (int i = 0; i < Watchers.Count; i++)
@@ -62,18 +68,30 @@ public static class LayoutRebuilder
         }
     }
 
-    // Its own method: a closure in the loop above would be allocated on every frame, work or not.
+    // the roots being laid out, reused so that a frame with layout work allocates nothing
+    private static readonly List<RectTransform> Roots = new();
+    private static readonly Comparison<RectTransform> ByDepth = (a, b) => Depth(a).CompareTo(Depth(b));
+
     private static void RebuildQueued()
     {
-        var roots = Queue.ToArray();
+        var roots = Roots;
+        roots.Clear();
+        roots.AddRange(Queue);
         Queue.Clear();
         Queued.Clear();
-        Array.Sort(roots, static (a, b) => Depth(a).CompareTo(Depth(b)));
-        RunGuarded(() =>
+        if (roots.Count > 1) roots.Sort(ByDepth);
+        _rebuilding = true;
+        try
         {
             foreach (var root in roots)
-                if (EngineObject.Alive(root) && root.gameObject.activeInHierarchy) Rebuild(root);
-        });
+                if (EngineObject.Alive(root) && root.gameObject.activeInHierarchy) LayoutPlan.Run(root);
+        }
+        catch (Exception e) { Debug.LogException(e); }
+        finally
+        {
+            _rebuilding = false;
+            roots.Clear();
+        }
     }
 
     internal static void Watch(ILayoutWatcher w)
@@ -89,81 +107,6 @@ public static class LayoutRebuilder
         Queued.Clear();
         Watchers.Clear();
         _rebuilding = false;
-    }
-
-    private static void RunGuarded(Action layout)
-    {
-        _rebuilding = true;
-        try { layout(); }
-        catch (Exception e) { Debug.LogException(e); }
-        finally { _rebuilding = false; }
-    }
-
-    private static void Rebuild(RectTransform root)
-    {
-        Calculate(root, horizontal: true);
-        Control(root, horizontal: true);
-        Calculate(root, horizontal: false);
-        Control(root, horizontal: false);
-    }
-
-    /// <summary>
-    /// Children before parents. The walk goes down through elements that take part in layout (as the
-    /// control pass does); a subtree below a plain element is skipped (its controllers are roots of their own).
-    /// </summary>
-    private static void Calculate(RectTransform rect, bool horizontal)
-    {
-        var go = rect.gameObject;
-        if (!go.activeInHierarchy) return;
-        var components = go._components;
-        bool takesPart = false;
-        for (int i = 0; i < components.Count && !takesPart; i++)
-            takesPart = components[i] is Behaviour { isActiveAndEnabled: true } b && b is ILayoutElement or ILayoutController;
-        if (!takesPart) return;
-        var children = rect._children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child) Calculate(child, horizontal);
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
-            if (horizontal) e.CalculateLayoutInputHorizontal();
-            else e.CalculateLayoutInputVertical();
-        }
-    }
-
-    /// <summary>Parents before children; on one object, size fitters before groups.</summary>
-    private static void Control(RectTransform rect, bool horizontal)
-    {
-        var go = rect.gameObject;
-        if (!go.activeInHierarchy) return;
-        var components = go._components;
-        bool any = false, groups = false;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutController c) continue;
-            any = true;
-            if (c is ILayoutSelfController) Apply(c, horizontal);
-            else groups = true;
-        }
-        if (!any) return;
-        for (int i = 0; groups && i < components.Count; i++)
-            if (components[i] is Behaviour { isActiveAndEnabled: true } b && b is ILayoutController c and not ILayoutSelfController) Apply(c, horizontal);
-        var children = rect._children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child) Control(child, horizontal);
-    }
-
-    private static void Apply(ILayoutController c, bool horizontal)
-    {
-        if (horizontal) c.SetLayoutHorizontal();
-        else c.SetLayoutVertical();
-    }
-
-    private static bool HasEnabled<T>(RectTransform rect) where T : class
-    {
-        foreach (var c in rect.gameObject._components)
-            if (c is Behaviour { isActiveAndEnabled: true } && c is T) return true;
-        return false;
     }
 
     private static int Depth(Transform t)

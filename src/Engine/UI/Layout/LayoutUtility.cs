@@ -18,12 +18,7 @@ public static class LayoutUtility
     public static float GetFlexibleHeight(RectTransform rect) => Property(rect, Measure.FlexibleHeight);
 
     /// <summary>True when a layout element on the object asks to be left out of its group.</summary>
-    public static bool IgnoresLayout(RectTransform rect)
-    {
-        foreach (var c in rect.gameObject._components)
-            if (c is LayoutElement { isActiveAndEnabled: true, ignoreLayout: true }) return true;
-        return false;
-    }
+    public static bool IgnoresLayout(RectTransform rect) => rect.Parts.IgnoresLayout();
 
     /// <summary>Min, preferred (at least min) and flexible size on one axis, read in one pass over the components.</summary>
     internal static void GetSizes(RectTransform rect, int axis, out float min, out float preferred, out float flexible)
@@ -31,10 +26,9 @@ public static class LayoutUtility
         var minPick = new Pick();
         var preferredPick = new Pick();
         var flexiblePick = new Pick();
-        var components = rect.gameObject._components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var (owner, e) in rect.Parts.LayoutElements)
         {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
+            if (!owner.isActiveAndEnabled) continue;
             int priority = e.layoutPriority;
             minPick.Offer(axis == 0 ? e.minWidth : e.minHeight, priority);
             preferredPick.Offer(axis == 0 ? e.preferredWidth : e.preferredHeight, priority);
@@ -68,10 +62,9 @@ public static class LayoutUtility
     private static float Property(RectTransform rect, Measure measure)
     {
         var pick = new Pick();
-        var components = rect.gameObject._components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var (owner, e) in rect.Parts.LayoutElements)
         {
-            if (components[i] is not Behaviour { isActiveAndEnabled: true } b || b is not ILayoutElement e) continue;
+            if (!owner.isActiveAndEnabled) continue;
             float value = measure switch
             {
                 Measure.MinWidth => e.minWidth,
