@@ -5,7 +5,8 @@ namespace Brivora.Engine;
 /// along (degrees of world yaw, the camera behind the target on it); <see cref="yAxis"/> runs from the
 /// bottom ring (0) over the middle one (0.5) to the top one (1). <see cref="xRecentering"/> turns the
 /// heading back to the target's own heading once the visitor leaves the axis alone. The camera aims at
-/// its look-at target, or at the followed point when it has none.
+/// its look-at target, or at the followed point when it has none, and comes in front of whatever in
+/// <see cref="collideAgainst"/> would hide it.
 /// </summary>
 public sealed class FreeLookCamera : VirtualCameraBase
 {
@@ -19,6 +20,10 @@ public sealed class FreeLookCamera : VirtualCameraBase
     public float followDamping;
     /// <summary>Added to the aimed-at point, in world axes.</summary>
     public Vector3 lookAtOffset;
+    /// <summary>Layers that stand between the camera and its aim: the camera comes in front of them (none: it passes through).</summary>
+    public LayerMask collideAgainst;
+    /// <summary>How far in front of a blocking surface the camera stops.</summary>
+    public float cameraRadius = 0.2f;
 
     [NonSerialized] private Vector3 _followed;
 
@@ -38,7 +43,20 @@ public sealed class FreeLookCamera : VirtualCameraBase
         var orbit = OrbitAt(yAxis.Value);
         var position = _followed + Quat.Rotate(Quat.Euler(0f, xAxis.Value, 0f), new Vector3(0f, orbit.height, -orbit.radius));
         var aim = (lookAt != null ? lookAt.position : _followed) + lookAtOffset;
+        position = Unblocked(aim, position);
         var rotation = (aim - position).LengthSquared() > 1e-8f ? Quat.LookRotation(aim - position) : previous.Rotation;
         return new CameraState(position, rotation, fieldOfView);
+    }
+
+    /// <summary>The camera position pulled in along the line from the aim so that nothing in <see cref="collideAgainst"/> hides the aim.</summary>
+    private Vector3 Unblocked(Vector3 aim, Vector3 position)
+    {
+        if (collideAgainst.value == 0) return position;
+        var toCamera = position - aim;
+        float distance = toCamera.Length();
+        if (distance < 1e-3f) return position;
+        var direction = toCamera / distance;
+        if (!Physics.Raycast(aim, direction, out var hit, distance + cameraRadius, collideAgainst, QueryTriggerInteraction.Ignore)) return position;
+        return aim + direction * MathF.Max(0f, hit.distance - cameraRadius);
     }
 }

@@ -8,8 +8,8 @@ public static class FreeLookRig
     /// <summary>Degrees per second of heading at full look input, as the orbit camera turns.</summary>
     public const float HeadingSpeed = 270f;
 
-    /// <summary>The rig near <paramref name="near"/>; returns the main camera's object.</summary>
-    public static GameObject Build(Vector3 near)
+    /// <summary>The rig near <paramref name="near"/>, kept in front of <paramref name="blockingMask"/>; returns the main camera's object.</summary>
+    public static GameObject Build(Vector3 near, LayerMask blockingMask)
     {
         var main = new GameObject("Main Camera") { tag = "MainCamera", layer = LayerMask.NameToLayer("Ignore Raycast") };
         var camera = main.AddComponent<Camera>();
@@ -28,6 +28,7 @@ public static class FreeLookRig
         // aims at the chest, so the character stands in the lower middle of the view
         rig.lookAtOffset = new Vector3(0f, 1.3f, 0f);
         rig.followDamping = 0.15f;
+        rig.collideAgainst = blockingMask;
         rig.xAxis.maxSpeed = HeadingSpeed;
         // looking up brings the camera down
         rig.yAxis.invertInput = true;

@@ -26,7 +26,7 @@ public static class HallScene
         if (HallOptions.SimplePlayer)
         {
             player = HallSimplePlayer.Build(start);
-            mainCamera = FreeLookRig.Build(player.position);
+            mainCamera = FreeLookRig.Build(player.position, LayerMask.GetMask("Default"));
         }
         else
         {

@@ -113,4 +113,26 @@ public sealed class FreeLookCameraTests : IDisposable
         _world.Step();
         Assert.Equal(45f, Heading, 3);
     }
+
+    [Fact]
+    public void A_wall_between_the_target_and_the_camera_brings_the_camera_in_front_of_it_and_it_goes_back_when_the_wall_goes()
+    {
+        _rig.lookAt = null;
+        _rig.collideAgainst = 1;
+        _world.Step();
+        float free = Vector3.Distance(_rig.transform.position, _target.position);
+
+        // a wall 1.5 behind the target, across the camera's line
+        var wall = new GameObject("wall");
+        wall.transform.position = _target.position + new Vector3(0, 1, -1.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
+        _world.Step();
+        var toCamera = _rig.transform.position - _target.position;
+        Assert.InRange(-toCamera.Z, 1.2f, 1.41f);
+        Assert.True(Vector3.Dot(_rig.transform.forward, Vector3.Normalize(-toCamera)) > 0.999f, "it still aims at the target");
+
+        EngineObject.Destroy(wall);
+        _world.Step(2);
+        Assert.Equal(free, Vector3.Distance(_rig.transform.position, _target.position), 3);
+    }
 }

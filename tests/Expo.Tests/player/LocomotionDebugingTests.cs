@@ -10,7 +10,13 @@ public sealed class LocomotionDebugingTests : IDisposable
     public LocomotionDebugingTests()
     {
         HallOptions.DebugLocomotion = true;
-        _hall = new HallWorld();
+        try { _hall = new HallWorld(); }
+        catch
+        {
+            // the option is process-wide: a hall that failed to build must not leave it on for the next test
+            HallOptions.Reset();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -9,7 +9,13 @@ public sealed class SimplePlayerWorld : IDisposable
     public SimplePlayerWorld()
     {
         HallOptions.SimplePlayer = true;
-        Hall = new HallWorld(beforeLoad: () => SettingsAssets.Load<AvatarsSettings>("avatars").Init());
+        try { Hall = new HallWorld(beforeLoad: () => SettingsAssets.Load<AvatarsSettings>("avatars").Init()); }
+        catch
+        {
+            // the option is process-wide: a hall that failed to build must not leave it on for the next test
+            HallOptions.Reset();
+            throw;
+        }
         var crowd = GameObject.Find("Crowd");
         if (crowd != null) crowd.SetActive(false);
         Devices.ConnectGamepad(0, "Xbox Wireless Controller");
