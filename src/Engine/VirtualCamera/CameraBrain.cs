@@ -20,10 +20,6 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The virtual camera shown (or being blended to); none when no virtual camera is live.</summary>
     public VirtualCameraBase? ActiveVirtualCamera => _active;
     public bool IsBlending => _blendElapsed < _blendDuration;
-    /// <summary>How far the current blend has come, 0..1 (1 when not blending).</summary>
-    public float BlendProgress => IsBlending ? _blendElapsed / _blendDuration : 1f;
-    /// <summary>The view the brain gave the camera last.</summary>
-    public CameraState Output => _output;
 
     internal void Drive(float deltaTime)
     {

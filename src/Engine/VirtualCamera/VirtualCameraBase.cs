@@ -24,9 +24,6 @@ public abstract class VirtualCameraBase : Behaviour
 
     public CameraState State { get; private set; }
 
-    /// <summary>Whether this camera can be shown: enabled on an active object.</summary>
-    public bool IsLive => isActiveAndEnabled;
-
     /// <summary>The next update places the camera at its target at once, without damping (after a teleport).</summary>
     public void SnapToTarget() => _stateValid = false;
 

@@ -56,6 +56,12 @@ public sealed class LocomotionDebuging : MonoBehaviour
             frames = 0;
             lastInterval = now;
         }
+        if (!Typing()) ReadKeys();
+        if (_label != null) _label!.text = Label;
+    }
+
+    private void ReadKeys()
+    {
         if (Input.GetKeyDown(KeyCode.Alpha0)) Toggle();
         if (Input.GetKeyDown(KeyCode.Z)) Slower();
         if (Input.GetKeyDown(KeyCode.X)) Faster();
@@ -64,7 +70,15 @@ public sealed class LocomotionDebuging : MonoBehaviour
             Time.timeScale = 1f;
             Time.fixedDeltaTime = NormalStep;
         }
-        if (_label != null) _label!.text = Label;
+    }
+
+    // letters typed into a text field (the booth search) are text, not debugging keys
+    private static bool Typing()
+    {
+        var events = EventSystem.current;
+        var selected = events != null ? events!.currentSelectedGameObject : null;
+        var field = selected != null ? selected!.GetComponent<InputField>() : null;
+        return field != null && field!.isFocused;
     }
 
     private void Toggle()

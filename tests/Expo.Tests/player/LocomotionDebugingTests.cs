@@ -70,6 +70,23 @@ public sealed class LocomotionDebugingTests : IDisposable
     }
 
     [Fact]
+    public void Letters_typed_into_the_booth_search_leave_the_time_scale_alone()
+    {
+        _hall.OpenSearch();
+        var field = HallWorld.Selected!.GetComponent<InputField>();
+        Assert.True(field != null && field!.isFocused, "the search field has no focus");
+        // typing presses the keys as well as entering the letters
+        foreach (var key in new[] { KeyCode.Z, KeyCode.X, KeyCode.Z, KeyCode.Alpha0 })
+        {
+            _hall.Devices.Type(key == KeyCode.Alpha0 ? "0" : key.ToString().ToLowerInvariant());
+            Press(key);
+        }
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+        Assert.False(Aid.debuggingOn);
+    }
+
+    [Fact]
     public void The_readout_shows_the_frame_rate_over_half_a_second_and_the_time_scale()
     {
         _hall.World.StepSeconds(1.2);
