@@ -3,11 +3,12 @@ using Brivora.Engine;
 
 namespace Brivora.Benchmarks;
 
-/// <summary>Wraps an engine module and adds up the time its hooks take, so a frame's cost splits by package.</summary>
+/// <summary>Wraps an engine module and adds up the time its hooks take and what they allocate, so a frame's cost splits by package.</summary>
 internal sealed class TimedModule : EngineModule
 {
     private readonly EngineModule _inner;
     public long Ticks;
+    public long Allocated;
 
     private TimedModule(EngineModule inner) => _inner = inner;
 
@@ -36,15 +37,23 @@ internal sealed class TimedModule : EngineModule
 
     public override void Reset() => _inner.Reset();
 
-    public override void AfterInput() { long s = Stopwatch.GetTimestamp(); _inner.AfterInput(); Ticks += Stopwatch.GetTimestamp() - s; }
-    public override void FixedStep() { long s = Stopwatch.GetTimestamp(); _inner.FixedStep(); Ticks += Stopwatch.GetTimestamp() - s; }
-    public override void Animate() { long s = Stopwatch.GetTimestamp(); _inner.Animate(); Ticks += Stopwatch.GetTimestamp() - s; }
-    public override void AfterAnimation() { long s = Stopwatch.GetTimestamp(); _inner.AfterAnimation(); Ticks += Stopwatch.GetTimestamp() - s; }
+    public override void AfterInput() { var s = Begin(); _inner.AfterInput(); End(s); }
+    public override void FixedStep() { var s = Begin(); _inner.FixedStep(); End(s); }
+    public override void Animate() { var s = Begin(); _inner.Animate(); End(s); }
+    public override void AfterAnimation() { var s = Begin(); _inner.AfterAnimation(); End(s); }
 
     public override void BuildFrame(RenderFrame frame)
     {
-        long s = Stopwatch.GetTimestamp();
+        var s = Begin();
         _inner.BuildFrame(frame);
-        Ticks += Stopwatch.GetTimestamp() - s;
+        End(s);
+    }
+
+    private static (long Ticks, long Bytes) Begin() => (Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+
+    private void End((long Ticks, long Bytes) start)
+    {
+        Ticks += Stopwatch.GetTimestamp() - start.Ticks;
+        Allocated += GC.GetAllocatedBytesForCurrentThread() - start.Bytes;
     }
 }

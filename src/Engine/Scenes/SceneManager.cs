@@ -2,9 +2,11 @@ namespace Brivora.Engine;
 
 /// <summary>
 /// Loads scenes by name or build index. Loads requested during a frame happen at the start of the
-/// next frame. An asynchronous load builds the scene's objects dormant, reports progress 0.9 and
-/// activates them once <see cref="AsyncOperation.allowSceneActivation"/> is true. Single mode
-/// unloads every other scene except the one holding objects that survive scene loads.
+/// next frame. An asynchronous load builds the scene's objects dormant (a staged builder's steps spread
+/// over frames, a few milliseconds of them per frame, with the build's share of the way to 0.9 as its
+/// progress), reports progress 0.9 when built and activates them once
+/// <see cref="AsyncOperation.allowSceneActivation"/> is true. Single mode unloads every other scene
+/// except the one holding objects that survive scene loads.
 /// </summary>
 public static class SceneManager
 {
@@ -13,6 +15,8 @@ public static class SceneManager
     private static SceneData? _active;
     private static SceneData? _building;
     private static SceneData? _persistent;
+    /// <summary>How long an asynchronous load may build per frame before the frame goes on (at least one step runs).</summary>
+    private static readonly TimeSpan StepBudget = TimeSpan.FromMilliseconds(20);
 
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
     public static event Action<Scene>? sceneUnloaded;
@@ -106,21 +110,23 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Every live object of the loaded scenes, depth first.</summary>
+    /// <summary>Every live object of the loaded scenes, depth first (each object's children as they are when it is reached).</summary>
     internal static IEnumerable<GameObject> LiveObjects()
     {
+        // one stack for the whole walk: a search of a big scene allocates nothing per object
+        var pending = new Stack<Transform>();
         foreach (var root in LiveRoots())
-            foreach (var go in Walk(root))
+        {
+            pending.Push(root.transform);
+            while (pending.Count > 0)
+            {
+                var go = pending.Pop().gameObject;
+                if (!go.IsAlive) continue;
                 yield return go;
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject go)
-    {
-        if (!go.IsAlive) yield break;
-        yield return go;
-        foreach (var child in go.transform._children.ToArray())
-            foreach (var g in Walk(child.gameObject))
-                yield return g;
+                var children = go.transform._children;
+                for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i]);
+            }
+        }
     }
 
     /// <summary>Runs the loads that are due, at the start of a frame.</summary>
@@ -129,8 +135,8 @@ public static class SceneManager
         if (Queue.Count == 0) return;
         foreach (var load in Queue.ToArray())
         {
-            if (load.Scene is null) Build(load);
-            if (!load.allowSceneActivation) continue;
+            if (!load.Built) Build(load);
+            if (!load.Built || !load.allowSceneActivation) continue;
             // Activations keep their request order: a later load never overtakes a held one.
             if (Queue[0] != load) break;
             Queue.RemoveAt(0);
@@ -140,12 +146,32 @@ public static class SceneManager
 
     private static void Build(SceneLoad load)
     {
-        var data = new SceneData(BuildSettings.NameAt(load.BuildIndex), load.BuildIndex) { IsBuilding = true, IsLoaded = true };
-        load.Scene = data;
-        _building = data;
-        try { BuildSettings.BuilderAt(load.BuildIndex)!(new Scene(data)); }
-        catch (Exception e) { Debug.LogError($"building scene '{data.Name}' failed: {e}"); }
+        if (load.Scene is null)
+        {
+            var data = new SceneData(BuildSettings.NameAt(load.BuildIndex), load.BuildIndex) { IsBuilding = true, IsLoaded = true };
+            load.Scene = data;
+            load.Steps = BuildSettings.BuilderAt(load.BuildIndex)!(new Scene(data)).GetEnumerator();
+        }
+        _building = load.Scene;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            do
+            {
+                if (!load.Steps!.MoveNext()) { load.Built = true; break; }
+                load.progress = Math.Max(load.progress, 0.9f * Math.Clamp(load.Steps.Current, 0f, 1f));
+            }
+            while (!load.IsAsync || System.Diagnostics.Stopwatch.GetElapsedTime(started) < StepBudget);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"building scene '{load.Scene.Name}' failed: {e}");
+            load.Built = true;
+        }
         finally { _building = null; }
+        if (!load.Built) return;
+        load.Steps!.Dispose();
+        load.Steps = null;
         load.progress = 0.9f;
     }
 
@@ -206,13 +232,17 @@ public static class SceneManager
         {
             BuildIndex = buildIndex;
             Mode = mode;
+            IsAsync = async;
             // A plain load activates as soon as it is built; an asynchronous one may be held back.
             if (!async) allowSceneActivation = true;
         }
 
         public int BuildIndex { get; }
         public LoadSceneMode Mode { get; }
+        public bool IsAsync { get; }
         public SceneData? Scene { get; set; }
+        public IEnumerator<float>? Steps { get; set; }
+        public bool Built { get; set; }
 
         public void Finish() => Complete();
     }

@@ -11,7 +11,24 @@ public sealed class AiManager : MonoBehaviour
     [NonSerialized] private readonly List<PatrolHub> _patrolHubs = new();
     [NonSerialized] private readonly List<RandomWanderer> _randomWanderers = new();
 
+    [NonSerialized] private PlayerManager? _visitor;
+    [NonSerialized] private float _nextVisitorSearch;
+    // a hall without a visitor (yet) is searched this often for all the wanderers, not by each of them
+    private const float VisitorSearchSeconds = 1f;
+
     public IReadOnlyList<RandomWanderer> Wanderers => _randomWanderers;
+
+    /// <summary>The visitor the wanderers keep clear of; none while the hall has none (looked for once a second).</summary>
+    public PlayerManager? Visitor
+    {
+        get
+        {
+            if (_visitor != null || Time.time < _nextVisitorSearch) return _visitor;
+            _nextVisitorSearch = Time.time + VisitorSearchSeconds;
+            _visitor = PlayerManager.Instance;
+            return _visitor;
+        }
+    }
 
     protected override void Awake() => _instance = this;
 

@@ -13,10 +13,6 @@ public sealed class WandererAvoidance : MonoBehaviour
 
     [NonSerialized] private RandomWanderer? _wanderer;
     [NonSerialized] private float _blockedFor;
-    [NonSerialized] private PlayerManager? _visitor;
-    [NonSerialized] private float _nextVisitorSearch;
-    // a hall without a visitor yet is searched again only this often, not by every wanderer every frame
-    private const float VisitorSearchSeconds = 1f;
 
     public bool Waiting { get; private set; }
 
@@ -42,21 +38,14 @@ public sealed class WandererAvoidance : MonoBehaviour
         way.Y = 0f;
         if (way.LengthSquared() < 1e-6f) return false;
         way = Vector3.Normalize(way);
-        var visitor = Visitor();
-        if (visitor != null && Ahead(at, way, visitor!.transform.position)) return true;
         var manager = AiManager.Instance;
         if (manager == null) return false;
-        foreach (var other in manager!.Wanderers)
-            if (other != null && other != _wanderer && Ahead(at, way, other.transform.position)) return true;
+        var visitor = manager!.Visitor;
+        if (visitor != null && Ahead(at, way, visitor!.transform.position)) return true;
+        var others = manager.Wanderers;
+        for (int i = 0; i < others.Count; i++)
+            if (others[i] != null && others[i] != _wanderer && Ahead(at, way, others[i].transform.position)) return true;
         return false;
-    }
-
-    private PlayerManager? Visitor()
-    {
-        if (_visitor != null || Time.time < _nextVisitorSearch) return _visitor;
-        _nextVisitorSearch = Time.time + VisitorSearchSeconds;
-        _visitor = PlayerManager.Instance;
-        return _visitor;
     }
 
     private bool Ahead(Vector3 at, Vector3 way, Vector3 other)

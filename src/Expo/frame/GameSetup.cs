@@ -94,7 +94,11 @@ public sealed class GameSetup : MonoBehaviour
     /// <summary>Sets the language to itself so every text of the new scene translates.</summary>
     private void UpdateLanguage() => LocalizationManager.CurrentLanguage = LocalizationManager.CurrentLanguage;
 
-    public void LoadExpoLevel() => StartCoroutine(LoadExpoLevelRoutine());
+    public void LoadExpoLevel()
+    {
+        StartupTimer.EnterPressed();
+        StartCoroutine(LoadExpoLevelRoutine());
+    }
 
     private IEnumerator LoadExpoLevelRoutine()
     {
@@ -102,7 +106,13 @@ public sealed class GameSetup : MonoBehaviour
         var load = SceneManager.LoadSceneAsync(ExpoLevelName);
         if (load is null) yield break;
         load.allowSceneActivation = false;
-        while (load.progress < 0.9f) yield return null;
+        // the build reports up to 0.9; waking the hall's objects is the last stretch
+        while (load.progress < 0.9f)
+        {
+            if (_loadingPanel != null) _loadingPanel!.SetProgress(load.progress);
+            yield return null;
+        }
+        if (_loadingPanel != null) _loadingPanel!.SetProgress(0.9f);
         load.allowSceneActivation = true;
     }
 }

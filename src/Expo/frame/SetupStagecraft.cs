@@ -12,8 +12,11 @@ public sealed class SetupStagecraft : MonoBehaviour
     {
         GameSettings.LoadSettings();
         if (IsInitialized) return;
+        var took = new List<string>();
+        long all = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var setup in GetComponents<SystemSetup>())
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             if (setup._systemSettings == null)
             {
                 Debug.LogWarning($"system set-up '{setup._systemName}' has no settings asset");
@@ -21,7 +24,10 @@ public sealed class SetupStagecraft : MonoBehaviour
             }
             try { setup._systemSettings.Init(); }
             catch (Exception e) { Debug.LogError($"initialising '{setup._systemName}' failed: {e}"); }
+            took.Add($"{setup._systemName} {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0}");
         }
+        // the start-up figures' breakdown (tests/Benchmarks/startup-timing.sh)
+        Debug.Log($"start-up: subsystems initialised in {System.Diagnostics.Stopwatch.GetElapsedTime(all).TotalMilliseconds:0} ms ({string.Join(", ", took)})");
         IsInitialized = true;
     }
 

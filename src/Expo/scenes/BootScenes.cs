@@ -27,6 +27,7 @@ public static class BootScenes
         debugger.settings = SettingsAssets.Load<DebuggerSettings>("debugger");
 
         new GameObject("GameManagerSpawner").AddComponent<GameManagerSpawner>()._gameManagerTemplate = Templates.GameManager();
+        new GameObject("StartupTimer").AddComponent<StartupTimer>();
         new GameObject("SceneFlow").AddComponent<LoadNextSceneOnStart>();
     }
 

@@ -20,6 +20,6 @@ public static class ExpoScenes
         BuildSettings.Register(MainMenuTransition, BootScenes.MainMenuTransition);
         BuildSettings.Register(MainMenu, BootScenes.MainMenu);
         BuildSettings.Register(CharacterSelection, CharacterSelectionScene.Build);
-        BuildSettings.Register(Hall, HallScene.Build);
+        BuildSettings.RegisterStaged(Hall, HallScene.Steps);
     }
 }

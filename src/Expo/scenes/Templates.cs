@@ -33,6 +33,19 @@ public static class Templates
         var loading = UiFactory.Panel(root.transform, "LoadingView", Theme.Night);
         var label = UiFactory.Label(loading.transform, "LoadingLabel", "Loading", Theme.HeadingSize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)label.transform).Stretch();
+        // the bar fills from the reading side as the scene's build goes on
+        var track = UiFactory.Panel(loading.transform, "ProgressTrack", Theme.Deep);
+        ((RectTransform)track.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(520, 14), new Vector2(0, -70));
+        var fill = UiFactory.Panel(track.transform, "ProgressFill", Theme.Accent);
+        var fillRect = (RectTransform)fill.transform;
+        fillRect.Stretch();
+        var percent = UiFactory.Node(loading.transform, "ProgressPercent");
+        percent.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 36), new Vector2(0, -104));
+        var percentText = percent.gameObject.AddComponent<Text>();
+        percentText.fontSize = Theme.BodySize;
+        percentText.alignment = TextAnchor.MiddleCenter;
+        percentText.color = Theme.Muted;
+        percentText.raycastTarget = false;
         loading.gameObject.SetActive(false);
 
         var error = UiFactory.Panel(root.transform, "ErrorView", Theme.Shade);
@@ -50,6 +63,8 @@ public static class Templates
 
         panel._LoadingPanel = loading.gameObject;
         panel._LoadingErrorPanel = error.gameObject;
+        panel._progressFill = fillRect;
+        panel._progressText = percentText;
         panel._errorMessageLocalize = message.GetComponent<Localize>();
         return panel;
     }

@@ -110,6 +110,39 @@ public class GameSetupTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_view_shows_the_halls_build_rising_step_by_step_until_the_hall_opens()
+    {
+        // three steps, each longer than a frame's build budget: one a frame
+        static IEnumerable<float> Steps()
+        {
+            AppScenes.Spawner();
+            for (int i = 1; i <= 3; i++)
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (clock.ElapsedMilliseconds < 25) { }
+                yield return i / 3f;
+            }
+        }
+        BuildSettings.RegisterStaged("Staged Hall", _ => Steps());
+        _world.Load("Lobby");
+        var setup = GameSetup.Instance!;
+        setup.SetProjectSettings(new ProjectSettings { expoLevel = "Staged Hall" });
+        var panel = AppScenes.LoadingPanel;
+
+        setup.LoadExpoLevel();
+        var shown = new List<float> { panel.Progress };
+        while (FrameWorld.ActiveScene != "Staged Hall" && shown.Count < 10)
+        {
+            _world.Step();
+            if (panel._LoadingPanel!.activeSelf) shown.Add(panel.Progress);
+        }
+        Assert.Equal("Staged Hall", FrameWorld.ActiveScene);
+        Assert.Equal(new[] { 0f, 0.3f, 0.6f, 0.9f }, shown.Select(p => MathF.Round(p, 2)));
+        Assert.Equal("90 %", panel._progressText!.text);
+        Assert.False(panel._LoadingPanel!.activeSelf);
+    }
+
+    [Fact]
     public void LoadExpoLevel_while_the_loading_view_is_up_does_not_show_it_again_but_still_loads_the_hall()
     {
         _world.Load("Lobby");
