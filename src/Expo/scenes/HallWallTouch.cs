@@ -10,6 +10,9 @@ public static class HallWallTouch
     /// <summary>Where each hand's search ends, seen from the player's feet (x is the side).</summary>
     private static readonly Vector3 RestTarget = new(0.75f, 1.15f, 0.15f);
 
+    /// <summary>How far the wrist stays off the wall: half a hand's thickness.</summary>
+    private const float HandClearance = 0.03f;
+
     public static void AddTo(GameObject player, LayerMask walls)
     {
         if (player.GetComponent<FullBodyBipedIk>() == null) player.AddComponent<FullBodyBipedIk>();
@@ -29,6 +32,12 @@ public static class HallWallTouch
         o.transform.localPosition = new Vector3(side * RestTarget.X, RestTarget.Y, RestTarget.Z);
         o.reachTime = 0.35f;
         o.releaseTime = 0.35f;
+        // the target faces into the wall; the hand lies on it fingers forward and up, a little off its face
+        var pose = new GameObject(hand + " Pose").transform;
+        pose.SetParent(o.transform, false);
+        pose.localPosition = new Vector3(0, 0, -HandClearance);
+        pose.localRotation = Quat.Euler(0, 0, side * -165f);
+        o.targets.Add(new InteractionTarget { effector = hand, transform = pose });
         return new MyTouchWalls.TouchWallsEffectorLinks
         {
             effectorType = hand,
