@@ -142,12 +142,20 @@ public sealed class PlayerManagerTests : IDisposable
         Assert.True(Vector3.Distance(stays, _w.Position) < 0.05f, "the drone's teleport moved the character");
     }
 
-    [Fact]
-    public void A_jump_press_hops_half_a_metre_in_a_fifth_of_a_second_once()
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void A_jump_press_hops_half_a_metre_in_a_fifth_of_a_second_once(string device)
     {
         var body = _w.Player.GetComponent<Rigidbody>()!;
         float ground = body.position.Y;
-        _w.World.Tap(KeyCode.Space);
+        if (device == "keyboard") _w.World.Tap(KeyCode.Space);
+        else
+        {
+            _w.Devices.PressGamepadButton(0, GamepadButton.South);
+            _w.World.Step();
+            _w.Devices.ReleaseGamepadButton(0, GamepadButton.South);
+        }
         float top = ground;
         for (int i = 0; i < 12; i++)
         {
