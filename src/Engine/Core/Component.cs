@@ -54,7 +54,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            UiChanges.Bump();
+            UiChanges.BumpStructure();
             if (Assigned(_gameObject) && IsAlive) Lifecycle.RefreshBehaviour(this);
         }
     }

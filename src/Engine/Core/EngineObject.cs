@@ -30,7 +30,7 @@ public abstract partial class EngineObject
     internal void MarkDestroyed()
     {
         _destroyed = true;
-        UiChanges.Bump();
+        UiChanges.BumpStructure();
     }
 
     /// <summary>True when <paramref name="o"/> is a live object.</summary>

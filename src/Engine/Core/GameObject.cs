@@ -76,7 +76,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || !IsAlive) return;
         _activeSelf = value;
-        UiChanges.Bump();
+        UiChanges.BumpStructure();
         Lifecycle.RefreshHierarchy(this);
     }
 
@@ -103,14 +103,14 @@ public sealed class GameObject : EngineObject
         c._gameObject = this;
         _components.Add(c);
         transform.OnComponentsChanged();
-        UiChanges.Bump();
+        UiChanges.BumpStructure();
     }
 
     internal void Detach(Component c)
     {
         _components.Remove(c);
         transform.OnComponentsChanged();
-        UiChanges.Bump();
+        UiChanges.BumpStructure();
     }
 
     public IReadOnlyList<Component> Components => _components;

@@ -39,6 +39,7 @@ internal static class Instantiation
         {
             t._parent = parent;
             parent._children.Add(t);
+            UiChanges.BumpStructure();
             if (worldPositionStays)
             {
                 t.position = sourceRoot.transform.position;

@@ -41,6 +41,7 @@ internal static class Lifecycle
         bool live = go.activeSelf && parentLive;
         if (live == go._activeInHierarchy) return;
         go._activeInHierarchy = live;
+        UiChanges.BumpStructure();
         changed.Add(go);
         foreach (var child in t._children) CollectChanges(child.gameObject, changed);
     }
@@ -136,6 +137,7 @@ internal static class Lifecycle
     private static void Deactivate(GameObject go)
     {
         go._activeInHierarchy = false;
+        UiChanges.BumpStructure();
         foreach (var c in go._components.ToArray())
             if (c is Behaviour b) RefreshBehaviour(b);
         foreach (var child in go.transform._children.ToArray())

@@ -45,7 +45,7 @@ public class Transform : Component
         if (!Assigned(_parent)) { gameObject._scene?.MoveRoot(gameObject, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-        UiChanges.Bump();
+        UiChanges.BumpStructure();
         OnHierarchyOrderChanged();
     }
 
@@ -87,7 +87,7 @@ public class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var go = gameObject;
-        UiChanges.Bump();
+        UiChanges.BumpStructure();
         if (Assigned(_parent)) _parent._children.Remove(this);
         else go._scene?.RemoveRoot(go);
 

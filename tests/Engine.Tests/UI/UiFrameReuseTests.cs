@@ -92,6 +92,7 @@ public class UiFrameReuseTests
         ["preserve aspect"] = (f => f.Picture.sprite = Sprite.Create(new Texture2D(4, 8)), f => f.Picture.preserveAspect = true),
         ["mirrored alignment"] = (f => f.Rich.isRightToLeftText = true, f => f.Rich.mirrorAlignmentWhenRightToLeft = false),
         ["override sorting"] = (f => f.Overlay.sortingOrder = -1, f => f.Overlay.overrideSorting = false),
+        ["graphic added"] = (f => UiWorld.Box(f.Panel, "Plain", 400, 200, 30, 30), f => f.Panel.GetChild(f.Panel.childCount - 1).gameObject.AddComponent<Image>()),
     };
 
     private static readonly Dictionary<string, Action<Fixture>> EditsByName = new()
@@ -126,6 +127,13 @@ public class UiFrameReuseTests
         ["object destroyed"] = f => EngineObject.DestroyImmediate(f.Picture.gameObject),
         ["component destroyed"] = f => EngineObject.DestroyImmediate(f.Cell),
         ["component added"] = f => f.Label.gameObject.AddComponent<CanvasGroup>().alpha = 0.25f,
+        ["mask added"] = f => f.Row.gameObject.AddComponent<RectMask2D>().padding = new Vector4(0, 0, 300, 0),
+        ["nested canvas added"] = f =>
+        {
+            var nested = f.Row.gameObject.AddComponent<Canvas>();
+            nested.overrideSorting = true;
+            nested.sortingOrder = -1;
+        },
         ["object created"] = f => UiWorld.ImageBox(f.Panel, "New", 400, 400, 20, 20),
         ["layout setting"] = f => f.Row.GetComponent<HorizontalLayoutGroup>()!.spacing = 30,
         ["sorting order"] = f => f.Ui.MakeCanvas("Top", 1).AddComponent<Image>(),

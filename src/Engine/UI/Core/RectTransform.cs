@@ -214,6 +214,9 @@ public sealed class RectTransform : Transform
 
     internal override void OnComponentsChanged() => _parts = null;
 
+    /// <summary>The layout passes kept for this element while it is a layout root.</summary>
+    [NonSerialized] internal LayoutPlan? _layoutPlan;
+
     internal override void OnParentChanged() => LayoutRebuilder.MarkLayoutForRebuild(this);
 
     internal override void OnHierarchyOrderChanged() => LayoutRebuilder.MarkLayoutForRebuild(this);

@@ -6,34 +6,42 @@ namespace Brivora.Engine;
 /// before children and on one object size fitters before groups (the setting passes). The walk down
 /// stops where the passes over the tree would: inputs at an element with no enabled layout element or
 /// controller, settings at one with no enabled controller. Whether each part is enabled is read again
-/// as it runs.
+/// as it runs. A root keeps its plan while nothing the walk depends on changed (see
+/// <see cref="UiChanges.StructureVersion"/>).
 /// </summary>
 internal sealed class LayoutPlan
 {
-    // a controller may lay out another root immediately from inside a pass: it gets a plan of its own
-    private static readonly Stack<LayoutPlan> Free = new();
+    /// <summary>Off, every layout collects its lists anew (to compare a kept plan against a fresh one).</summary>
+    internal static bool ReuseCollected { get; set; } = true;
 
     private readonly List<UiParts.Part<ILayoutElement>> _elements = new();
     private readonly List<UiParts.Part<ILayoutController>> _controllers = new();
+    private int _structureVersion;
+    private bool _collected, _running;
 
     public static void Run(RectTransform root)
     {
-        var plan = Free.Count > 0 ? Free.Pop() : new LayoutPlan();
-        try
+        var plan = root._layoutPlan ??= new LayoutPlan();
+        // a controller that lays out its own root again from inside a pass gets a plan of its own
+        if (plan._running) plan = new LayoutPlan();
+        if (!plan._collected || plan._structureVersion != UiChanges.StructureVersion || !ReuseCollected)
         {
+            plan._elements.Clear();
+            plan._controllers.Clear();
             plan.CollectElements(root);
             plan.CollectControllers(root);
+            plan._structureVersion = UiChanges.StructureVersion;
+            plan._collected = true;
+        }
+        plan._running = true;
+        try
+        {
             plan.Calculate(horizontal: true);
             plan.Control(horizontal: true);
             plan.Calculate(horizontal: false);
             plan.Control(horizontal: false);
         }
-        finally
-        {
-            plan._elements.Clear();
-            plan._controllers.Clear();
-            Free.Push(plan);
-        }
+        finally { plan._running = false; }
     }
 
     private void CollectElements(RectTransform rect)
