@@ -6,18 +6,17 @@ using Microsoft.CodeAnalysis.Operations;
 namespace Brivora.Analyzers;
 
 /// <summary>
-/// Reports '?.', '??', '??=', 'is null' and 'is not null' on engine objects (anything deriving
-/// Brivora.Engine.EngineObject): they test the bare reference, so a destroyed object passes as alive.
+/// Reports null tests on engine objects (anything deriving Brivora.Engine.EngineObject) that skip its
+/// overloaded '==': '?.', '??', '??=', null, empty and property patterns, 'case null', and reference
+/// comparisons with null. They test the bare reference, so a destroyed object passes as alive.
 /// The liveness overloads inside EngineObject itself are the one place that must test the reference.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullChecks : DiagnosticAnalyzer
 {
-    private const string EngineObjectName = "Brivora.Engine.EngineObject";
-    private const int MaxShownLength = 40;
-
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics { get; } = ImmutableArray.Create(
-        Rules.ConditionalAccess, Rules.Coalesce, Rules.CoalesceAssignment, Rules.IsNull, Rules.IsNotNull);
+        Rules.ConditionalAccess, Rules.Coalesce, Rules.CoalesceAssignment, Rules.IsNull, Rules.IsNotNull,
+        Rules.PropertyPattern, Rules.PatternBinding, Rules.SwitchCase, Rules.ReferenceNull);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -25,16 +24,18 @@ public sealed class EngineObjectNullChecks : DiagnosticAnalyzer
         context.EnableConcurrentExecution();
         context.RegisterCompilationStartAction(start =>
         {
-            var engineObject = start.Compilation.GetTypeByMetadataName(EngineObjectName);
+            var engineObject = start.Compilation.GetTypeByMetadataName(EngineTypes.EngineObjectName);
             if (engineObject is null) return;
             start.RegisterOperationAction(c => Check(c, engineObject),
-                OperationKind.ConditionalAccess, OperationKind.Coalesce, OperationKind.CoalesceAssignment, OperationKind.IsPattern);
+                OperationKind.ConditionalAccess, OperationKind.Coalesce, OperationKind.CoalesceAssignment,
+                OperationKind.ConstantPattern, OperationKind.RecursivePattern, OperationKind.DeclarationPattern, OperationKind.TypePattern,
+                OperationKind.IsType, OperationKind.Invocation, OperationKind.Binary);
         });
     }
 
     private static void Check(OperationAnalysisContext c, INamedTypeSymbol engineObject)
     {
-        if (IsInside(c.ContainingSymbol, engineObject)) return;
+        if (EngineTypes.IsInside(c.ContainingSymbol, engineObject)) return;
         switch (c.Operation)
         {
             case IConditionalAccessOperation access:
@@ -46,44 +47,51 @@ public sealed class EngineObjectNullChecks : DiagnosticAnalyzer
             case ICoalesceAssignmentOperation assignment:
                 Report(c, engineObject, Rules.CoalesceAssignment, assignment.Target);
                 break;
-            case IIsPatternOperation test when IsNullPattern(test.Pattern):
-                Report(c, engineObject, Rules.IsNull, test.Value, test.Syntax);
+            case IPatternOperation pattern:
+                EngineObjectPatterns.Check(c, pattern, engineObject);
                 break;
-            case IIsPatternOperation test when test.Pattern is INegatedPatternOperation { Pattern: var inner } && IsNullPattern(inner):
-                Report(c, engineObject, Rules.IsNotNull, test.Value, test.Syntax);
+            case IIsTypeOperation test when !test.IsNegated:
+                EngineObjectPatterns.CheckTypeTest(c, test, engineObject);
+                break;
+            case IInvocationOperation { TargetMethod: { Name: nameof(ReferenceEquals), ContainingType.SpecialType: SpecialType.System_Object }, Arguments.Length: 2 } call:
+                CheckReferenceComparison(c, engineObject, call.Arguments[0].Value, call.Arguments[1].Value, equal: !IsNegated(call));
+                break;
+            case IBinaryOperation { OperatorMethod: null, OperatorKind: BinaryOperatorKind.Equals or BinaryOperatorKind.NotEquals } compare:
+                CheckReferenceComparison(c, engineObject, compare.LeftOperand, compare.RightOperand,
+                    equal: (compare.OperatorKind == BinaryOperatorKind.Equals) != IsNegated(compare));
                 break;
         }
     }
 
-    private static bool IsNullPattern(IPatternOperation pattern) =>
-        pattern is IConstantPatternOperation { Value: { ConstantValue: { HasValue: true, Value: null } } };
+    /// <summary>ReferenceEquals(x, null) or '(object)x == null': the comparison the engine's '==' replaces.</summary>
+    private static void CheckReferenceComparison(OperationAnalysisContext c, INamedTypeSymbol engineObject, IOperation left, IOperation right, bool equal)
+    {
+        var other = IsNullConstant(left) ? right : IsNullConstant(right) ? left : null;
+        if (other is null) return;
+        var tested = Unconverted(other);
+        if (!EngineTypes.IsEngineObject(tested.Type, engineObject)) return;
+        string shown = EngineObjectPatterns.Shorten(tested.Syntax.ToString());
+        var at = IsNegated(c.Operation) ? c.Operation.Parent!.Syntax : c.Operation.Syntax;
+        c.ReportDiagnostic(Diagnostic.Create(Rules.ReferenceNull, at.GetLocation(),
+            EngineObjectPatterns.Shorten(at.ToString()), tested.Type!.Name, shown + (equal ? " == null" : " != null")));
+    }
 
-    private static void Report(OperationAnalysisContext c, INamedTypeSymbol engineObject, DiagnosticDescriptor rule, IOperation tested, SyntaxNode? at = null)
+    private static bool IsNegated(IOperation operation) =>
+        operation.Parent is IUnaryOperation { OperatorKind: UnaryOperatorKind.Not };
+
+    private static IOperation Unconverted(IOperation operation)
+    {
+        while (operation is IConversionOperation conversion) operation = conversion.Operand;
+        return operation;
+    }
+
+    private static bool IsNullConstant(IOperation operation) =>
+        Unconverted(operation) is { ConstantValue: { HasValue: true, Value: null } } && operation.Type?.IsValueType != true;
+
+    private static void Report(OperationAnalysisContext c, INamedTypeSymbol engineObject, DiagnosticDescriptor rule, IOperation tested)
     {
         var type = tested.Type;
-        if (type is null || !IsEngineObject(type, engineObject)) return;
-        string shown = tested.Syntax.ToString();
-        if (shown.Length > MaxShownLength) shown = shown.Substring(0, MaxShownLength - 3) + "...";
-        c.ReportDiagnostic(Diagnostic.Create(rule, (at ?? c.Operation.Syntax).GetLocation(), shown, type.Name));
-    }
-
-    private static bool IsEngineObject(ITypeSymbol type, INamedTypeSymbol engineObject)
-    {
-        if (type is ITypeParameterSymbol parameter)
-        {
-            foreach (var constraint in parameter.ConstraintTypes)
-                if (IsEngineObject(constraint, engineObject)) return true;
-            return false;
-        }
-        for (var t = type; t is not null; t = t.BaseType)
-            if (SymbolEqualityComparer.Default.Equals(t.OriginalDefinition, engineObject)) return true;
-        return false;
-    }
-
-    private static bool IsInside(ISymbol? symbol, INamedTypeSymbol type)
-    {
-        for (var s = symbol; s is not null; s = s.ContainingSymbol)
-            if (s is INamedTypeSymbol named && SymbolEqualityComparer.Default.Equals(named, type)) return true;
-        return false;
+        if (type is null || !EngineTypes.IsEngineObject(type, engineObject)) return;
+        c.ReportDiagnostic(Diagnostic.Create(rule, c.Operation.Syntax.GetLocation(), EngineObjectPatterns.Shorten(tested.Syntax.ToString()), type.Name));
     }
 }

@@ -24,14 +24,34 @@ internal static class Rules
         "'??=' checks");
 
     public static readonly DiagnosticDescriptor IsNull = LivenessRule(
-        "BRV003", "'is null'",
-        "'{0} is null' is false for a destroyed {1}: write '{0} == null'",
-        "a null pattern checks");
+        "BRV003", "a null pattern",
+        "'{0}' is false for a destroyed {1}: write '{2}'",
+        "a pattern checks");
 
     public static readonly DiagnosticDescriptor IsNotNull = LivenessRule(
-        "BRV003", "'is not null'",
-        "'{0} is not null' is true for a destroyed {1}: write '{0} != null'",
-        "a null pattern checks");
+        "BRV003", "a not-null pattern",
+        "'{0}' is true for a destroyed {1}: write '{2}'",
+        "a pattern checks");
+
+    public static readonly DiagnosticDescriptor PropertyPattern = LivenessRule(
+        "BRV003", "a property pattern",
+        "'{0}' reads a destroyed {1} as if it were alive: write '{2}'",
+        "a pattern checks");
+
+    public static readonly DiagnosticDescriptor PatternBinding = LivenessRule(
+        "BRV003", "a pattern that binds",
+        "'{0}' binds a destroyed {1} as if it were alive: write 'var {2} = {3};' and test '{4}'",
+        "a pattern checks");
+
+    public static readonly DiagnosticDescriptor SwitchCase = LivenessRule(
+        "BRV003", "a switch case",
+        "the '{0}' case of a switch on '{2}' tells a destroyed {1} from null by its bare reference: test '{2} == null' before the switch",
+        "a switch case checks");
+
+    public static readonly DiagnosticDescriptor ReferenceNull = LivenessRule(
+        "BRV006", "a reference comparison with null",
+        "'{0}' is a reference comparison, which takes a destroyed {1} as alive: write '{2}'",
+        "a comparison as object checks");
 
     public static readonly DiagnosticDescriptor Raylib = new(
         "BRV004",

@@ -21,7 +21,7 @@ internal static class AnalyzerRun
                 public override bool Equals(object? o) => ReferenceEquals(this, o);
                 public override int GetHashCode() => 0;
             }
-            public class Component : EngineObject { public GameObject? gameObject; }
+            public class Component : EngineObject { public GameObject? gameObject; public bool enabled; }
             public sealed class GameObject : EngineObject { public void SetActive(bool on) { } }
             public sealed class Settings { public string name = ""; }
         }

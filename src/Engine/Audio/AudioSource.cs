@@ -81,11 +81,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Playback position in seconds.</summary>
     public float time
     {
-        get => _clip is { IsPlayable: true } c ? (float)(Position / c.frequency) : 0f;
+        get => _clip != null && _clip.IsPlayable ? (float)(Position / _clip.frequency) : 0f;
         set
         {
-            if (_clip is not { IsPlayable: true } c || float.IsNaN(value)) return;
-            Position = Math.Clamp((double)value, 0d, c.length) * c.frequency;
+            if (_clip == null || !_clip.IsPlayable || float.IsNaN(value)) return;
+            Position = Math.Clamp((double)value, 0d, _clip.length) * _clip.frequency;
         }
     }
 

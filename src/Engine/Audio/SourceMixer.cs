@@ -7,7 +7,8 @@ internal static class SourceMixer
 
     public static void Mix(AudioSource source, AudioClip clip, Span<float> stereo, in ListenerPose listener)
     {
-        float level = source.volume * (source.outputAudioMixerGroup is { } group && group != null ? group.EffectiveGain : 1f);
+        var group = source.outputAudioMixerGroup;
+        float level = source.volume * (group != null ? group.EffectiveGain : 1f);
         var (left, right) = SpatialGains.Compute(source.spatialBlend, source.rolloffMode, source.minDistance, source.maxDistance,
             source.spatialBlend > 0f ? source.transform.position - listener.Position : Vector3.Zero, listener.Right);
         left *= level;

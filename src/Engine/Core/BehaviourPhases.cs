@@ -104,7 +104,10 @@ internal sealed class PhaseList
     public void Clear()
     {
         for (int i = 0; i < _count; i++)
-            if (_items[i] is { } b) b._phaseIndex[_slot] = -1;
+        {
+            var b = _items[i];
+            if (EngineObject.Assigned(b)) b._phaseIndex[_slot] = -1;
+        }
         Array.Clear(_items, 0, _count);
         _count = 0;
         _holes = 0;

@@ -6,7 +6,7 @@ namespace Brivora.Engine;
 /// Base of everything the engine owns: scene objects, components and assets.
 /// A destroyed object compares equal to null (<c>obj == null</c> is true and <see cref="IsAlive"/>
 /// false) even while C# references to it remain; all engine and app code tests liveness that way.
-/// Note that <c>is null</c> and <c>?.</c> bypass the overload: use <c>== null</c> or <see cref="Alive"/>.
+/// Note that <c>is null</c>, <c>is { }</c> and <c>?.</c> bypass the overload: use <c>== null</c> or <see cref="Alive"/>.
 /// </summary>
 public abstract partial class EngineObject
 {

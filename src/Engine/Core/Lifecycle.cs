@@ -64,7 +64,8 @@ internal static class Lifecycle
 
     public static void RefreshBehaviour(Behaviour b)
     {
-        bool shouldLive = b.enabled && b.IsAlive && b._gameObject is { } go && go._activeInHierarchy && go.IsAlive;
+        var go = b._gameObject;
+        bool shouldLive = b.enabled && b.IsAlive && go != null && go._activeInHierarchy;
         if (shouldLive == b._live) return;
         if (shouldLive)
         {

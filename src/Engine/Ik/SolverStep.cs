@@ -32,7 +32,7 @@ public abstract class SolverStep : MonoBehaviour
     private void Unhook()
     {
         // by reference: a destroyed solver still holds this subscription
-        if (!ReferenceEquals(_hooked, null)) _hooked.BeforeSolve -= BeforeSolve;
+        if (EngineObject.Assigned(_hooked)) _hooked.BeforeSolve -= BeforeSolve;
         _hooked = null;
     }
 }

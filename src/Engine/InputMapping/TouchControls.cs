@@ -80,7 +80,7 @@ public abstract class TouchElement : MonoBehaviour
     }
 
     /// <summary>Canvas units per screen pixel of the canvas the control is drawn on.</summary>
-    protected float PixelsPerUnit => GetComponentInParent<Canvas>(includeInactive: true) is { } canvas && canvas != null ? canvas.rootCanvas.scaleFactor : 1f;
+    protected float PixelsPerUnit => GetComponentInParent<Canvas>(includeInactive: true) is var canvas && canvas != null ? canvas.rootCanvas.scaleFactor : 1f;
 
     internal void Press(Vector2 screenPosition)
     {

@@ -169,7 +169,8 @@ internal sealed class PhysicsWorld
     internal void RefreshIfMoved(Collider c)
     {
         if (c.Pose._changeStamp == c._seenStamp) return;
-        if (c._body is { } body)
+        var body = c._body;
+        if (body != null)
         {
             if (body._showingBlend && body.transform._changeStamp == body._blendStamp) return;
             body.AdoptTransformIfMoved();

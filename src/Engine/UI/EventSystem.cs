@@ -155,7 +155,7 @@ public sealed class EventSystem
             _updateData.Reset();
             Send<ISubmitHandler>(selected!, h => h.OnSubmit(_updateData));
         }
-        if (nav.Cancel && currentSelectedGameObject is { } still && still)
+        if (nav.Cancel && currentSelectedGameObject is var still && still != null)
         {
             _updateData.Reset();
             Send<ICancelHandler>(still, h => h.OnCancel(_updateData));

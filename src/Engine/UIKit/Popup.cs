@@ -125,7 +125,7 @@ public class Popup : MonoBehaviour
         if (background.parent is not RectTransform parent) return;
         Canvas? root = null;
         for (Transform? t = parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { } c) root = c;
+            if (t.gameObject.GetComponent<Canvas>() is var c && c != null) root = c;
         if (root == null || root!.transform is not RectTransform canvasRect) return;
         Rect canvas = canvasRect.GetCanvasRect(), within = parent.GetCanvasRect();
         Vector2 size = parent.LayoutSize();

@@ -32,6 +32,6 @@ public sealed class CamModeCycler : MonoBehaviour
 
     protected override void Update()
     {
-        if (_manager != null && _manager.input is { CamSwitchPressed: true }) SwitchToNext();
+        if (_manager != null && _manager.input != null && _manager.input.CamSwitchPressed) SwitchToNext();
     }
 }

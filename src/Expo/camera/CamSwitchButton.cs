@@ -21,7 +21,7 @@ public sealed class CamSwitchButton : Button
         _listenedTo = CamManager.Instance;
         if (_listenedTo == null || cycler == null) return;
         _listenedTo.ModeChanged += FollowCycle;
-        if (_listenedTo.CurrentMode is { } current) FollowCycle(current);
+        if (_listenedTo.CurrentMode is var current && current != null) FollowCycle(current);
     }
 
     protected override void OnDestroy()

@@ -74,7 +74,7 @@ public sealed class DroneCam : CamMode
         _camXRotation = Mathf.Lerp(_camXRotation, _targetCamXRotation, dt * _camSmoothing);
         _camYRotation = Mathf.Lerp(_camYRotation, _targetCamYRotation, dt * _camSmoothing);
         var rotation = PlayerMath.FromPitchYaw(-_camXRotation, _camYRotation);
-        if (body != null && body.enabled) body.MoveRotation(thisCamera!.parent is { } p ? p.rotation * rotation : rotation);
+        if (body != null && body.enabled) body.MoveRotation(thisCamera!.parent is var p && p != null ? p.rotation * rotation : rotation);
         else thisCamera!.localRotation = rotation;
     }
 
@@ -82,7 +82,7 @@ public sealed class DroneCam : CamMode
     private Vector3 Thrust(float dt)
     {
         var direction = _input != null ? new Vector3(_input.StrafeMove, _input.RiseMove, _input.ForwardMove) : Vector3.Zero;
-        if (_input is { Run: true })
+        if (_input != null && _input.Run)
         {
             totalRun += dt;
             var f = direction * totalRun * shiftAdd;
@@ -96,7 +96,7 @@ public sealed class DroneCam : CamMode
     private void Fly(float dt)
     {
         var rotation = PlayerMath.FromPitchYaw(-_camXRotation, _camYRotation);
-        if (thisCamera!.parent is { } parent) rotation = parent.rotation * rotation;
+        if (thisCamera!.parent is var parent && parent != null) rotation = parent.rotation * rotation;
         var worldMove = Quat.Rotate(rotation, appliedForce);
         if (body != null && body.enabled) body.velocity = worldMove / dt;
         else thisCamera.position += worldMove;

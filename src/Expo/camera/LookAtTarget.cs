@@ -36,7 +36,7 @@ public sealed class LookAtTarget : CamMode
             return;
         }
         isEnding = SwitchBackToPrevModeOnSeekDone;
-        if (manager.CurrentMode is { } current) TypeBeforeOpen = current.camMode;
+        if (manager.CurrentMode is var current && current != null) TypeBeforeOpen = current.camMode;
         stateBeforeLooking = transform.forward;
         this.target = target;
         isSeeking = true;

@@ -46,7 +46,7 @@ public sealed class TeleportManager : MonoBehaviour
     }
 
     /// <summary>The id of the booth nearest to the visitor (the first in hierarchy order among equals), or null in a hall without booths.</summary>
-    public int? GetClosestBoothID() => ClosestPoint() is { } point ? point.BoothID : null;
+    public int? GetClosestBoothID() => ClosestPoint() is var point && point != null ? point.BoothID : null;
 
     /// <summary>
     /// Makes a short link to the nearest booth; <paramref name="onLinkCreated"/> always hears back, with an

@@ -27,7 +27,7 @@ public sealed class RtlTextInput : MonoBehaviour
             Debug.LogError($"right-to-left input '{name}' has no text field to follow");
             return;
         }
-        if (_inputField.textComponent is { } typed)
+        if (_inputField.textComponent is var typed && typed != null)
         {
             var c = typed.color;
             typed.color = new Color(c.r, c.g, c.b, 0);

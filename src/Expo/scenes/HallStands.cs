@@ -45,7 +45,7 @@ public static class HallStands
             // a cylinder's or sphere's box is a fair stand-in where feet and rays need one
             if (piece.Solid) go.AddComponent<BoxCollider>();
         }
-        if (b.Logo is { } file && Logo(file, logos) is { } logo)
+        if (b.Logo is { } file && Logo(file, logos) is var logo && logo != null)
         {
             Part(root.transform, "Logo", meshes[BoothLayout.Shape.Cube], logo, BoothLayout.LogoOnWall(b), new Vector3(0.9f, 0.9f, 0.01f));
             if (b.Style != BoothStyle.Kiosk)

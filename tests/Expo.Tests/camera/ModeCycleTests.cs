@@ -20,6 +20,23 @@ public class ModeCycleTests
     }
 
     [Fact]
+    public void A_destroyed_switch_controller_no_longer_switches_views()
+    {
+        using var w = new CameraWorld(world => world.Target.gameObject.AddComponent<StartCameraMode>());
+        w.Step(2);
+        var seen = new List<CamPresets>();
+        w.Manager.ModeChanged += m => seen.Add(m.camMode);
+        w.Devices.Press(KeyCode.Tab);
+        w.Step();
+        // the press frame's latch stays in the controller once nothing reads the keys into it any more
+        EngineObject.DestroyImmediate(w.Manager.input);
+        w.Devices.Release(KeyCode.Tab);
+        int switches = seen.Count;
+        w.Step(4);
+        Assert.Equal(switches, seen.Count);
+    }
+
+    [Fact]
     public void The_switch_button_offers_the_next_mode_and_leaves_the_look_at_mode_for_the_first()
     {
         CamSwitchButton? button = null;

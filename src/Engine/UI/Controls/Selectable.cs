@@ -186,7 +186,8 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
     /// </summary>
     public Selectable? FindSelectable(Vector2 dir)
     {
-        if (rectTransform is not { } own || dir == Vector2.Zero) return null;
+        var own = rectTransform;
+        if (own == null || dir == Vector2.Zero) return null;
         dir = Vector2.Normalize(dir);
         Vector2 from = EdgePoint(ScreenRectUp(own), dir);
         // navigation stays on this control's canvas: another canvas (a camera's buttons, touch controls) is another screen part
@@ -197,7 +198,7 @@ public class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandl
         {
             if (other == this || other.navigation.mode == Navigation.Mode.None || !other.IsInteractable()) continue;
             if (RootCanvasOf(other) != canvas) continue;
-            if (other.rectTransform is not { } rt) continue;
+            if (other.rectTransform is var rt && rt == null) continue;
             Vector2 v = ScreenRectUp(rt).center - from;
             float dot = Vector2.Dot(dir, v);
             if (dot <= 0) continue;

@@ -37,7 +37,7 @@ public sealed class Canvas : Behaviour
         {
             Canvas top = this;
             for (var t = transform._parent; t != null; t = t._parent)
-                if (t.gameObject.GetComponent<Canvas>() is { } c) top = c;
+                if (t.gameObject.GetComponent<Canvas>() is var c && c != null) top = c;
             return top;
         }
     }

@@ -197,7 +197,7 @@ public sealed class RectTransform : Transform
     {
         Canvas? top = null;
         for (Transform? t = this; t != null; t = t._parent)
-            if (t.gameObject.GetComponent<Canvas>() is { } c) top = c;
+            if (t.gameObject.GetComponent<Canvas>() is var c && c != null) top = c;
         return top != null ? top.scaleFactor : 1f;
     }
 

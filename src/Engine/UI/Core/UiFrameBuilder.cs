@@ -52,13 +52,13 @@ internal static class UiFrameBuilder
         Rect? clip = null;
         for (var p = t._parent; p != null; p = p._parent)
         {
-            if (!groupsDone && p.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g)
+            if (!groupsDone && p.gameObject.GetComponent<CanvasGroup>() is var g && g != null && g.enabled)
             {
                 alpha *= g.alpha;
                 blocks &= g.blocksRaycasts;
                 groupsDone = g.ignoreParentGroups;
             }
-            if (p.gameObject.GetComponent<RectMask2D>() is { enabled: true } mask && p is RectTransform prt)
+            if (p.gameObject.GetComponent<RectMask2D>() is var mask && mask != null && mask.enabled && p is RectTransform prt)
             {
                 var r = mask.ClipFor(prt.GetScreenRect(), scale);
                 clip = clip is { } c ? Rect.Intersect(c, r) : r;

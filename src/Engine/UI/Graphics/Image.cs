@@ -105,10 +105,10 @@ public class Image : Graphic, ILayoutElement
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
     public virtual float minWidth => 0;
-    public virtual float preferredWidth => overrideSprite is { } s ? s.rect.width : 0;
+    public virtual float preferredWidth => overrideSprite is var s && s != null ? s.rect.width : 0;
     public virtual float flexibleWidth => -1;
     public virtual float minHeight => 0;
-    public virtual float preferredHeight => overrideSprite is { } s ? s.rect.height : 0;
+    public virtual float preferredHeight => overrideSprite is var s && s != null ? s.rect.height : 0;
     public virtual float flexibleHeight => -1;
     public virtual int layoutPriority => 0;
 }

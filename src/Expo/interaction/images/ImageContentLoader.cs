@@ -65,7 +65,7 @@ public sealed class ImageContentLoader : MonoBehaviour
         using var request = Request(url);
         yield return request.SendWebRequest();
         if (request.result != WebRequestResult.Success) Debug.LogWarning($"image board '{NameOf(board)}': {request.error}");
-        else if (board != null && request.texture is { } texture) board.AddImage(texture);
+        else if (board != null && request.texture is var texture && texture != null) board.AddImage(texture);
     }
 
     private IEnumerator ProcessContent()

@@ -57,10 +57,10 @@ public class DropDownButton : MonoBehaviour
             ShowSelector();
             foreach (var option in droppedButtons) option.Show();
         }
-        if (At(selectedOptionIndexindex) is { } previous && previous != null) previous.Unselect();
+        if (At(selectedOptionIndexindex) is var previous && previous != null) previous.Unselect();
         selectedOptionIndexindex = (selectedOptionIndexindex + 1) % droppedButtons.Count;
         ShowSelector();
-        if (At(selectedOptionIndexindex) is { } next && next != null && next.Button != null) next.Button.onClick.Invoke();
+        if (At(selectedOptionIndexindex) is var next && next != null && next.Button != null) next.Button.onClick.Invoke();
     }
 
     public void DroppedClicked(DroppedDownButton btn)
@@ -94,7 +94,7 @@ public class DropDownButton : MonoBehaviour
     private void ShowSelector()
     {
         timer = 0f;
-        if (At(selectedOptionIndexindex) is { } current && current != null) current.ShowSelector(true);
+        if (At(selectedOptionIndexindex) is var current && current != null) current.ShowSelector(true);
     }
 
     private void HideDroppedButtons()
