@@ -112,7 +112,8 @@ public class UiLayoutBenchmark
 
     /// <summary>
     /// A frame in which the grid's row spacing changed: every panel moves, so the whole canvas is laid
-    /// out again and its drawing list built anew.
+    /// out again (all four passes over every element) and its drawing list built anew. The hierarchy
+    /// and components stay the same, as when a layout setting or a size changes.
     /// </summary>
     [Benchmark]
     public int LayoutAndBuildCanvas()

@@ -77,7 +77,7 @@ internal static class UiFrameBuilder
 
     private static void Walk(RectTransform t, in UiFrame frame, float alpha, bool blocks, bool turned, Canvas drawing, UiDrawContext ctx, EventSystem events)
     {
-        if (!t.gameObject.activeInHierarchy) return;
+        if (!t._gameObject!._activeInHierarchy) return;
         var parts = t.Parts;
         if (parts.Canvases.Length > 0 && parts.HasOverrideCanvasOtherThan(drawing)) return; // drawn on its own, in its sorting order
         foreach (var group in parts.Groups)
@@ -99,7 +99,7 @@ internal static class UiFrameBuilder
         {
             var k = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) * ctx.Scale;
             var at = new UiPlacement(screen, frame.Size, k, frame.MirroredX, frame.MirroredY, turned);
-            if (graphic is TextGraphic { _decorator: not null }) ctx.DrawsEveryFrame = true;
+            if (graphic.ChangesEveryFrame) ctx.DrawsEveryFrame = true;
             try { graphic.AddDraws(ctx, at, alpha); }
             catch (Exception e) { Debug.LogException(e, graphic); }
             if (graphic.raycastTarget && blocks) events.AddTarget(graphic, screen, ctx.Clip);

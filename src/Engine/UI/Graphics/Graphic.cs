@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Brivora.Engine;
 
 /// <summary>A visible UI element: a colour, and whether it catches the pointer.</summary>
@@ -18,6 +20,9 @@ public abstract class Graphic : MonoBehaviour
 
     /// <summary>True for graphics that may draw beyond their rectangle (text), so they are not culled by it.</summary>
     internal virtual bool DrawsOutsideRect => false;
+
+    /// <summary>True while the element looks different from frame to frame with no setting changed (a blinking caret).</summary>
+    internal virtual bool ChangesEveryFrame => false;
 
     /// <summary>Adds this element's draws for where it lies on screen this frame.</summary>
     internal abstract void AddDraws(UiDrawContext ctx, in UiPlacement at, float alpha);
@@ -86,24 +91,39 @@ internal sealed class UiDrawContext
     /// <summary>Set when a drawn element looks different from frame to frame with no setting changed.</summary>
     public bool DrawsEveryFrame;
 
-    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv, float rotation = 0f) => Draws.Add(new UiDraw
+    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv, float rotation = 0f)
     {
-        Kind = UiDrawKind.Quad,
-        Rect = screen,
-        Color = color,
-        Texture = texture,
-        Uv = uv,
-        Clip = Clip,
-        Rotation = rotation,
-    });
+        ref var d = ref Append();
+        d.Kind = UiDrawKind.Quad;
+        d.Rect = screen;
+        d.Color = color;
+        d.Texture = texture;
+        d.Uv = uv;
+        d.Text = null;
+        d.FontSize = 0;
+        d.Clip = Clip;
+        d.Rotation = rotation;
+    }
 
-    public void AddText(Rect screen, string text, float fontSize, Color color) => Draws.Add(new UiDraw
+    public void AddText(Rect screen, string text, float fontSize, Color color)
     {
-        Kind = UiDrawKind.Text,
-        Rect = screen,
-        Color = color,
-        Text = text,
-        FontSize = fontSize,
-        Clip = Clip,
-    });
+        ref var d = ref Append();
+        d.Kind = UiDrawKind.Text;
+        d.Rect = screen;
+        d.Color = color;
+        d.Texture = null;
+        d.Uv = default;
+        d.Text = text;
+        d.FontSize = fontSize;
+        d.Clip = Clip;
+        d.Rotation = 0;
+    }
+
+    // a draw is written where it lies in the list: no copy of the whole draw per element
+    private ref UiDraw Append()
+    {
+        int n = Draws.Count;
+        CollectionsMarshal.SetCount(Draws, n + 1);
+        return ref CollectionsMarshal.AsSpan(Draws)[n];
+    }
 }

@@ -74,7 +74,8 @@ public class Image : Graphic, ILayoutElement
     {
         var c = DrawColor(alpha);
         if (c.a <= 0f) return;
-        Sprite? s = Alive(overrideSprite) ? overrideSprite : null;
+        var shown = overrideSprite;
+        Sprite? s = Alive(shown) ? shown : null;
         Rect uv = s != null ? s.Uv : new Rect(0, 0, 1, 1);
         uv = ImageGeometry.Mirror(uv, at.MirrorX, at.MirrorY);
         Rect r = at.Screen;

@@ -144,6 +144,8 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 
     internal override bool DrawsOutsideRect => true;
 
+    internal override bool ChangesEveryFrame => _textDecorator is not null;
+
     internal override void AddDraws(UiDrawContext ctx, in UiPlacement at, float alpha)
     {
         var layout = Layout(WrapWidth(at.Size.X));
