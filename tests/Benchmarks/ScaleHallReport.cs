@@ -54,7 +54,8 @@ internal static class ScaleHallReport
                 double ms = Ms(t.Ticks) / frames, kb = t.Allocated / 1024.0 / frames;
                 accounted += ms;
                 accountedBytes += t.Allocated;
-                if (ms < 0.005 && kb < 0.05) continue;
+                // the five packages the budget is split by always show, the rest only when they cost something
+                if (ms < 0.005 && kb < 0.05 && Label(t.Name) == t.Name) continue;
                 Print($"  {Label(t.Name),-44} {ms,7:F2} ms  {100 * ms / mean,5:F1} %  {kb,8:F1} KB");
             }
             double rest = mean - accounted, restKb = (allocated - accountedBytes) / 1024.0 / frames;

@@ -131,7 +131,8 @@ public class BootFlowTests : IDisposable
 
         _world.Click(GameObject.Find("EnterHallButton")!);
         Assert.True(AppScenes.LoadingPanel._LoadingPanel!.activeSelf);
-        _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.Hall, 4, "the hall");
+        // the hall's six build steps take a frame each at most (several share one on a fast machine)
+        _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.Hall, 10, "the hall");
 
         Assert.False(AppScenes.LoadingPanel._LoadingPanel!.activeSelf);
         Assert.Same(setup, GameSetup.Instance);
