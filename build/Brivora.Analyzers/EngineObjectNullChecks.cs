@@ -50,7 +50,7 @@ public sealed class EngineObjectNullChecks : DiagnosticAnalyzer
             case IPatternOperation pattern:
                 EngineObjectPatterns.Check(c, pattern, engineObject);
                 break;
-            case IIsTypeOperation test when !test.IsNegated:
+            case IIsTypeOperation test:
                 EngineObjectPatterns.CheckTypeTest(c, test, engineObject);
                 break;
             case IInvocationOperation { TargetMethod: { Name: nameof(ReferenceEquals), ContainingType.SpecialType: SpecialType.System_Object }, Arguments.Length: 2 } call:
@@ -70,10 +70,10 @@ public sealed class EngineObjectNullChecks : DiagnosticAnalyzer
         if (other is null) return;
         var tested = Unconverted(other);
         if (!EngineTypes.IsEngineObject(tested.Type, engineObject)) return;
-        string shown = EngineObjectPatterns.Shorten(tested.Syntax.ToString());
+        string shown = EngineTypes.Shorten(tested.Syntax.ToString());
         var at = IsNegated(c.Operation) ? c.Operation.Parent!.Syntax : c.Operation.Syntax;
         c.ReportDiagnostic(Diagnostic.Create(Rules.ReferenceNull, at.GetLocation(),
-            EngineObjectPatterns.Shorten(at.ToString()), tested.Type!.Name, shown + (equal ? " == null" : " != null")));
+            EngineTypes.Shorten(at.ToString()), tested.Type!.Name, shown + (equal ? " == null" : " != null")));
     }
 
     private static bool IsNegated(IOperation operation) =>
@@ -92,6 +92,6 @@ public sealed class EngineObjectNullChecks : DiagnosticAnalyzer
     {
         var type = tested.Type;
         if (type is null || !EngineTypes.IsEngineObject(type, engineObject)) return;
-        c.ReportDiagnostic(Diagnostic.Create(rule, c.Operation.Syntax.GetLocation(), EngineObjectPatterns.Shorten(tested.Syntax.ToString()), type.Name));
+        c.ReportDiagnostic(Diagnostic.Create(rule, c.Operation.Syntax.GetLocation(), EngineTypes.Shorten(tested.Syntax.ToString()), type.Name));
     }
 }

@@ -73,8 +73,8 @@ internal static class EngineObjectPatterns
     {
         var input = test.ValueOperand.Type;
         if (input is null || !EngineTypes.IsEngineObject(input, engineObject)) return;
-        if (Widens(input, test.TypeOperand, c.Compilation) == Matches.Nothing) return;
-        string subject = Shorten(test.ValueOperand.Syntax.ToString());
+        if (UnlessNarrowing(input, test.TypeOperand, c.Compilation) == Matches.Nothing) return;
+        string subject = EngineTypes.Shorten(test.ValueOperand.Syntax.ToString());
         c.ReportDiagnostic(Diagnostic.Create(Rules.IsNotNull, test.Syntax.GetLocation(),
             subject + " is " + test.TypeOperand.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat), input.Name, subject + " != null"));
     }
@@ -82,15 +82,15 @@ internal static class EngineObjectPatterns
     private static Matches Classify(IPatternOperation pattern, Compilation compilation) => pattern switch
     {
         IConstantPatternOperation constant => constant.Value.ConstantValue is { HasValue: true, Value: null } ? Matches.NullReference : Matches.Nothing,
-        IRecursivePatternOperation recursive => Widens(pattern.InputType, recursive.MatchedType, compilation),
-        IDeclarationPatternOperation declaration => declaration.MatchesNull ? Matches.Nothing : Widens(pattern.InputType, declaration.MatchedType, compilation),
-        ITypePatternOperation typed => Widens(pattern.InputType, typed.MatchedType, compilation),
+        IRecursivePatternOperation recursive => UnlessNarrowing(pattern.InputType, recursive.MatchedType, compilation),
+        IDeclarationPatternOperation declaration => declaration.MatchesNull ? Matches.Nothing : UnlessNarrowing(pattern.InputType, declaration.MatchedType, compilation),
+        ITypePatternOperation typed => UnlessNarrowing(pattern.InputType, typed.MatchedType, compilation),
         _ => Matches.Nothing,
     };
 
     // A type that every value of the input already has tests only that the reference is set; one that
     // narrows is a type test and stays allowed.
-    private static Matches Widens(ITypeSymbol input, ITypeSymbol? matched, Compilation compilation)
+    private static Matches UnlessNarrowing(ITypeSymbol input, ITypeSymbol? matched, Compilation compilation)
     {
         if (matched is null) return Matches.SetReference;
         var conversion = compilation.ClassifyCommonConversion(input, matched);
@@ -112,14 +112,14 @@ internal static class EngineObjectPatterns
         switch (node.Parent)
         {
             case IIsPatternOperation test:
-                subject = Shorten(test.Value.Syntax.ToString());
+                subject = EngineTypes.Shorten(test.Value.Syntax.ToString());
                 return true;
             case ISwitchExpressionArmOperation { Parent: ISwitchExpressionOperation expression }:
-                subject = Shorten(expression.Value.Syntax.ToString());
+                subject = EngineTypes.Shorten(expression.Value.Syntax.ToString());
                 inSwitch = true;
                 return true;
             case IPatternCaseClauseOperation { Parent: ISwitchCaseOperation { Parent: ISwitchOperation statement } }:
-                subject = Shorten(statement.Value.Syntax.ToString());
+                subject = EngineTypes.Shorten(statement.Value.Syntax.ToString());
                 inSwitch = true;
                 return true;
             case IPropertySubpatternOperation { Parent: IRecursivePatternOperation owner } member:
@@ -180,7 +180,4 @@ internal static class EngineObjectPatterns
         IDeclarationPatternOperation { DeclaredSymbol: { } symbol } => symbol.Name,
         _ => null,
     };
-
-    internal static string Shorten(string shown) =>
-        shown.Length > EngineTypes.MaxShownLength ? shown.Substring(0, EngineTypes.MaxShownLength - 3) + "..." : shown;
 }

@@ -6,7 +6,7 @@ namespace Brivora.Analyzers;
 internal static class EngineTypes
 {
     public const string EngineObjectName = "Brivora.Engine.EngineObject";
-    public const int MaxShownLength = 40;
+    private const int MaxShownLength = 40;
 
     /// <summary>True for anything deriving EngineObject, including a type parameter bound to one.</summary>
     public static bool IsEngineObject(ITypeSymbol? type, INamedTypeSymbol engineObject)
@@ -29,4 +29,8 @@ internal static class EngineTypes
             if (s is INamedTypeSymbol named && SymbolEqualityComparer.Default.Equals(named, type)) return true;
         return false;
     }
+
+    /// <summary>Source text as a message shows it: long expressions are cut short.</summary>
+    public static string Shorten(string shown) =>
+        shown.Length > MaxShownLength ? shown.Substring(0, MaxShownLength - 3) + "..." : shown;
 }
