@@ -11,13 +11,14 @@ public static class HallHud
     private static readonly Vector2 HudButton = new(150, 52);
     private static readonly Vector2 PopupButton = new(320, 64);
 
-    public static UIManager Add()
+    /// <param name="hallVideo">Whether the hall has a hall-wide video, whose mute button then joins the HUD.</param>
+    public static UIManager Add(bool hallVideo = false)
     {
         var canvas = UiFactory.Canvas("HallCanvas", 10);
         var manager = canvas.AddComponent<UIManager>();
         manager.m_canvasGroup = canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<AutoScaleCanvas>();
-        manager._ingameMenu = Hud(canvas.transform).gameObject;
+        manager._ingameMenu = Hud(canvas.transform, hallVideo).gameObject;
         manager._pauseMenuPopup = PausePopup(manager);
         manager._helpMenuPopup = HelpPopup();
         manager._boothSearchPanelTemplate = BoothSearchContent.Template();
@@ -33,7 +34,7 @@ public static class HallHud
         return manager;
     }
 
-    private static RectTransform Hud(Transform canvas)
+    private static RectTransform Hud(Transform canvas, bool hallVideo)
     {
         var hud = UiFactory.Node(canvas, "HUD");
         hud.Stretch();
@@ -48,6 +49,7 @@ public static class HallHud
         UiFactory.InRow(share);
         var back = hud.gameObject.AddComponent<BackButton>();
         UiFactory.InRow(UiFactory.Button(row, "BackButton", "Hall/Back", back.BackToMainMenu, HudButton));
+        if (hallVideo) HallScreen.MuteButton(hud);
         InteractionHud.Add(hud);
         VideoContent.HudMessage(hud);
         return hud;

@@ -87,7 +87,7 @@ public static class HallScene
         ray._hitLayers = LayerMask.GetMask("Default");
         ray._interactMaxRange = 12f;
         TouchControlsContent.AddIfMobile();
-        HallHud.Add();
+        HallHud.Add(hallVideo: expo.Hall.Screen is not null);
         // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too
         var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
         if (cameraHud != null) overlay.CanvasesToHide.Add(cameraHud!.GetComponent<Canvas>());

@@ -9,6 +9,24 @@ public static class HallScreen
 {
     private const float Frame = 0.25f;
 
+    /// <summary>The hall video's mute button, under the camera button in the top corner.</summary>
+    public static void MuteButton(Transform hud)
+    {
+        var rt = UiFactory.Node(hud, "MuteHallVideoButton");
+        rt.Place(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -120), new Vector2(0.5f, 0.5f));
+        var face = rt.gameObject.AddComponent<Image>();
+        face.color = Theme.ButtonFace;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        var sound = Sprite.Create(InteractionArt.Listen());
+        var icon = UiFactory.Picture(rt, "Icon", sound, new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero);
+        var mute = rt.gameObject.AddComponent<MuteTvs>();
+        mute._muteButton = button;
+        mute._muteImage = icon;
+        mute._unMuteSprite = sound;
+        mute._muteSprite = Sprite.Create(InteractionArt.Muted());
+    }
+
     public static VideoManager? Build(HallScreenDefinition? screen, HallDefinition hall)
     {
         if (screen is null) return null;

@@ -62,4 +62,20 @@ public class HallLookTests : IDisposable
             Assert.False(over, $"the hall screen hangs over booth {booth.Id}");
         }
     }
+
+    [Fact]
+    public void The_hall_videos_mute_button_under_the_camera_button_flips_its_sound_and_icon()
+    {
+        var button = GameObject.Find("MuteHallVideoButton");
+        Assert.True(button != null, "the HUD has no mute button for the hall video");
+        var mute = button!.GetComponent<MuteTvs>()!;
+        Assert.Same(mute._unMuteSprite, mute._muteImage!.sprite);
+
+        _hall.World.Click(button);
+        Assert.True(mute._mute);
+        Assert.Same(mute._muteSprite, mute._muteImage.sprite);
+        _hall.World.Click(button);
+        Assert.False(mute._mute);
+        Assert.Same(mute._unMuteSprite, mute._muteImage.sprite);
+    }
 }

@@ -1,6 +1,6 @@
 /// <summary>
 /// The exhibit icons of the interact buttons, drawn at start-up in white so an image colour tints
-/// them: play, pause, full screen, talk and listen.
+/// them: play, pause, full screen, talk, listen and muted.
 /// </summary>
 public static class InteractionArt
 {
@@ -35,6 +35,16 @@ public static class InteractionArt
         float r = MathF.Sqrt((x + 0.05f) * (x + 0.05f) + y * y);
         bool arcs = x > 0.1f && MathF.Abs(y) < x * 1.2f && (r is > 0.3f and < 0.42f || r is > 0.58f and < 0.7f);
         return box || cone || arcs;
+    });
+
+    /// <summary>The loudspeaker crossed out: the hall video is muted.</summary>
+    public static Texture2D Muted(int size = 64) => Draw("MutedIcon", size, (x, y) =>
+    {
+        bool box = x is > -0.75f and < -0.45f && MathF.Abs(y) < 0.22f;
+        bool cone = x is >= -0.45f and < -0.05f && MathF.Abs(y) < 0.22f + (x + 0.45f) * 1.1f;
+        float u = x - 0.42f;
+        bool cross = MathF.Abs(u) < 0.32f && MathF.Abs(y) < 0.32f && (MathF.Abs(u - y) < 0.1f || MathF.Abs(u + y) < 0.1f);
+        return box || cone || cross;
     });
 
     /// <summary>
