@@ -68,8 +68,11 @@ public class FirstPersonMouseLook : CamMode
             return;
         }
         var eyes = player.FirstPersonProperties;
-        float y = player.crouch ? eyes.firstPersonCrouchYOffest : eyes.firstPersonYOffest;
-        float z = player.crouch ? eyes.firstPersonCrouchZOffest : player.running ? eyes.firstPersonRunningZOffest : eyes.firstPersonZOffest;
+        // the eye goes down with the visitor's request, not when the body's stop has played out and its
+        // crouch begins; it comes up only once the body has left the crouch, so it never rises into a bar
+        bool low = player.crouch || player.CrouchRequested;
+        float y = low ? eyes.firstPersonCrouchYOffest : eyes.firstPersonYOffest;
+        float z = low ? eyes.firstPersonCrouchZOffest : player.running ? eyes.firstPersonRunningZOffest : eyes.firstPersonZOffest;
         desiredPosition = new Vector3(0f, y, z);
     }
 

@@ -90,6 +90,8 @@ public sealed partial class PlayerManager : MonoBehaviour
     public bool playerIsStill => _playerIsStill;
     public bool running => _running;
     public bool crouch { get => Crouch; set => Crouch = value; }
+    /// <summary>The visitor has asked to crouch and stands on the ground; the body may still be finishing a stop before it goes down.</summary>
+    public bool CrouchRequested => _isCrouching && _playerGroundState != PlayerGroundState.InAir;
     public PlayerSpeedState SpeedState => _playerSpeedState;
     public PlayerGroundState GroundState => _playerGroundState;
     public PlayerHealthState HealthState => _playerHealthState;

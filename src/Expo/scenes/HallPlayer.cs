@@ -29,6 +29,11 @@ public static class HallPlayer
         // the orbit camera turns by these degrees per second at full input
         manager.thirdPersonProperties.thirdPersonXSensitivity = 270f;
         manager.thirdPersonProperties.thirdPersonYSensitivity = 270f;
+        // a run pulls the camera back at the shoulder's height and a crouch lowers it a little, so it never rides at the low bar's height
+        manager.thirdPersonProperties.thirdPersonCameraPresets[0].runningOffset = new Vector3(0.35f, -0.3f, -3f);
+        manager.thirdPersonProperties.thirdPersonCameraPresets[0].crouchOffset = 0.25f;
+        // the first-person eye drops into a crouch in about the time the body takes
+        manager.firstPersonProperties.lerpSpeed = 3f;
         manager.footStepsProperties.footStepsContainer = new[] { Steps(TileFloorTag, "tile"), Steps(BoardsFloorTag, "boards") };
         // C or the pad's east button crouches
         manager.playerCanCrouchEnabled = true;
