@@ -1,7 +1,7 @@
 /// <summary>
 /// Casts the view ray from the main camera every physics step and keeps the one current interactable
 /// of the app: the exhibit whose own collider the ray hits first. A hit on anything else keeps the
-/// current one; a miss clears it. E and Q (the pad's interact buttons, or the mouse buttons while the
+/// current one while it is still within the ray's reach; a miss clears it. E and Q (the pad's interact buttons, or the mouse buttons while the
 /// cursor is locked) raise the interact events while the current exhibit offers that interaction and
 /// the visitor is in the hall itself (on foot or flying); the interact buttons do the invoking.
 /// </summary>
@@ -68,13 +68,26 @@ public sealed class Raycaster : MonoBehaviour
         if (Physics.Raycast(cam.position, cam.forward, out var hit, _interactMaxRange, _hitLayers, QueryTriggerInteraction.Ignore))
         {
             var found = hit.collider.GetComponent<Interactable>();
-            if (found == null || (found == currentInteractable && _announcedOne)) return;
+            if (found == null)
+            {
+                // after a booth jump or a walk away the old exhibit may be far behind a wall; E must not play it
+                if (_announcedOne && !WithinReach(currentInteractable!, cam.position)) Announce(null);
+                return;
+            }
+            if (found == currentInteractable && _announcedOne) return;
             Announce(found);
         }
         else if (_announcedOne)
         {
             Announce(null);
         }
+    }
+
+    private bool WithinReach(Interactable exhibit, Vector3 from)
+    {
+        var own = exhibit.GetComponent<Collider>();
+        var nearest = own != null ? own!.ClosestPoint(from) : exhibit.transform.position;
+        return Vector3.Distance(nearest, from) <= _interactMaxRange;
     }
 
     private void Announce(Interactable? found)

@@ -29,6 +29,23 @@ public class RaycasterTests
         Assert.Equal(new[] { Events.InteractableChanged, Events.LookedAtInteractable, Events.InteractableChanged, Events.LookedAwayFromInteractables }, seen);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(30f, false)]
+    public void A_wall_keeps_the_exhibit_only_while_it_is_within_the_rays_reach(float moved, bool kept)
+    {
+        using var w = new InteractionWorld(range: 10f);
+        var a = InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        // as after a booth jump: the visitor stands elsewhere, looking at a wall
+        w.Camera.position = new Vector3(0, 0, -moved);
+        InteractionWorld.Wall("Far wall", new Vector3(0, 0, -moved - 2));
+        w.LookAt(new Vector3(0, 0, -moved - 2));
+        Assert.Equal(kept, Raycaster.currentInteractable == a);
+        w.Tap(KeyCode.E);
+        Assert.Equal(kept ? new[] { "1" } : Array.Empty<string>(), a.calls);
+    }
+
     [Fact]
     public void Turning_from_one_exhibit_straight_to_another_raises_one_change()
     {
