@@ -18,14 +18,22 @@ public static class AutomationScript
         ["down"] = (1, 1),
         ["up"] = (1, 1),
         ["pad"] = (1, 1),
+        ["hold-pad"] = (2, 2),
+        ["stick"] = (4, 4),
         ["click"] = (2, 2),
-        ["press"] = (1, 1),
+        ["press"] = (1, int.MaxValue),
         ["move"] = (2, 2),
         ["teleport"] = (4, 4),
         ["type"] = (1, int.MaxValue),
         ["screenshot"] = (1, 1),
         ["expect-scene"] = (1, int.MaxValue),
         ["expect-log"] = (1, int.MaxValue),
+        ["expect-new-log"] = (1, int.MaxValue),
+        ["expect-ui"] = (1, int.MaxValue),
+        ["expect-no-ui"] = (1, int.MaxValue),
+        ["expect-icon"] = (2, int.MaxValue),
+        ["expect-focus"] = (1, int.MaxValue),
+        ["expect-term"] = (2, int.MaxValue),
         ["quit"] = (0, 0),
     };
 
@@ -60,8 +68,9 @@ public static class AutomationScript
         switch (verb)
         {
             case "wait-frames" when !IsWhole(args[0], 0, MaxFrames):
-            case "hold" when !IsWhole(args[1], 1, MaxFrames):
-                throw Fail(n, raw, $"expects a whole number of frames from {(verb == "hold" ? 1 : 0)} to {MaxFrames}");
+            case "hold" or "hold-pad" when !IsWhole(args[1], 1, MaxFrames):
+            case "stick" when !IsWhole(args[3], 1, MaxFrames):
+                throw Fail(n, raw, $"expects a whole number of frames from {(verb == "wait-frames" ? 0 : 1)} to {MaxFrames}");
             case "wait-seconds" when !IsNumber(args[0], 0, MaxSeconds):
                 throw Fail(n, raw, $"expects a number of seconds from 0 to {MaxSeconds}");
             case "click" or "move" when !IsNumber(args[0], -MaxPixel, MaxPixel) || !IsNumber(args[1], -MaxPixel, MaxPixel):
@@ -70,7 +79,11 @@ public static class AutomationScript
                 throw Fail(n, raw, "expects a point X Y Z and a heading in degrees");
             case "key" or "hold" or "down" or "up" when !TryKey(args[0], out _):
                 throw Fail(n, raw, $"unknown key '{args[0]}'");
-            case "pad" when !TryPadButton(args[0], out _):
+            case "stick" when !TryStick(args[0], out _):
+                throw Fail(n, raw, $"unknown stick '{args[0]}' (Left or Right)");
+            case "stick" when !IsNumber(args[1], -1, 1) || !IsNumber(args[2], -1, 1):
+                throw Fail(n, raw, "expects the stick's X and Y from -1 to 1 (right and up positive)");
+            case "pad" or "hold-pad" when !TryPadButton(args[0], out _):
                 throw Fail(n, raw, $"unknown gamepad button '{args[0]}' (South, East, West, North, DpadUp, DpadDown, Start...)");
         }
     }
@@ -88,6 +101,13 @@ public static class AutomationScript
 
     public static bool TryPadButton(string name, out GamepadButton button) =>
         Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);
+
+    /// <summary>A stick by name, as the X axis it drives: Left or Right, case-insensitive.</summary>
+    public static bool TryStick(string name, out GamepadAxis xAxis)
+    {
+        xAxis = name.Equals("left", StringComparison.OrdinalIgnoreCase) ? GamepadAxis.LeftStickX : GamepadAxis.RightStickX;
+        return name.Equals("left", StringComparison.OrdinalIgnoreCase) || name.Equals("right", StringComparison.OrdinalIgnoreCase);
+    }
 
     private static FormatException Fail(int line, string text, string why) => new($"script line {line} ({text}): {why}");
 }

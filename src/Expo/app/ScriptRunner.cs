@@ -14,13 +14,18 @@ public sealed class ScriptRunner
     private readonly EngineHost _host;
     private readonly List<ScriptCommand> _commands;
     private readonly List<string> _log = new();
+    /// <summary>Where expect-new-log starts looking: just past the line the last log check matched.</summary>
+    private int _logCursor;
     private readonly List<(KeyCode Key, int FromFrame, int UntilFrame)> _timedKeys = new();
-    private readonly List<(GamepadButton Button, int Frame)> _padTaps = new();
+    private readonly List<(GamepadButton Button, int FromFrame, int UntilFrame)> _padHolds = new();
+    private readonly List<(GamepadAxis XAxis, Vector2 Value, int FromFrame, int UntilFrame)> _sticks = new();
     /// <summary>Set by the first pad command: from then on slot 0 holds the script's gamepad.</summary>
     private bool _padPlugged;
     private readonly System.Text.StringBuilder _typed = new();
     private Vector2? _mouse;
     private Vector2? _injectedMouse;
+    private bool _cursorWasLocked;
+    private bool _recentred;
     private int _index;
     private int _waitUntilFrame;
     private float _waitUntilTime;
@@ -49,6 +54,10 @@ public sealed class ScriptRunner
         _timedKeys.RemoveAll(t => t.UntilFrame < frame);
         foreach (var (k, from, _) in _timedKeys)
             if (frame >= from) state[k] = true;
+        // capturing or freeing the cursor re-centres it, as the window does: the next move starts from there
+        bool locked = Cursor.lockState == CursorLockMode.Locked;
+        if (locked != _cursorWasLocked) _recentred = true;
+        _cursorWasLocked = locked;
         if (_mouse is { } m)
         {
             // The script's pointer moves only when a command moves it; the device's own pointer is ignored.
@@ -62,10 +71,14 @@ public sealed class ScriptRunner
             var pad = state.Gamepads[0];
             pad.Connected = true;
             pad.Name = ScriptPadName;
-            _padTaps.RemoveAll(t => t.Frame < frame);
+            _padHolds.RemoveAll(t => t.UntilFrame < frame);
+            _sticks.RemoveAll(t => t.UntilFrame < frame);
             Array.Clear(pad.Buttons);
-            foreach (var (button, at) in _padTaps)
-                if (at == frame) pad[button] = true;
+            Array.Clear(pad.Axes);
+            foreach (var (button, from, _) in _padHolds)
+                if (frame >= from) pad[button] = true;
+            foreach (var (xAxis, value, from, _) in _sticks)
+                if (frame >= from) (pad[xAxis], pad[xAxis + 1]) = (value.X, value.Y);
         }
         if (_typed.Length > 0)
         {
@@ -105,14 +118,29 @@ public sealed class ScriptRunner
                 return true;
             case "key":
                 Tap(Key(c.Args[0]), frames: 1);
+                // the window reports Enter and Backspace as typed characters too
+                if (Key(c.Args[0]) is KeyCode.Return or KeyCode.KeypadEnter) _typed.Append('\n');
+                else if (Key(c.Args[0]) == KeyCode.Backspace) _typed.Append('\b');
                 return true;
             case "pad":
+            case "hold-pad":
             {
                 AutomationScript.TryPadButton(c.Args[0], out var button);
+                int frames = c.Verb == "pad" ? 1 : int.Parse(c.Args[1], CultureInfo.InvariantCulture);
                 _padPlugged = true;
                 int f = Time.frameCount;
-                _padTaps.Add((button, f + 1));
-                _waitUntilFrame = f + 2;
+                _padHolds.Add((button, f + 1, f + frames));
+                _waitUntilFrame = f + frames + 1;
+                return true;
+            }
+            case "stick":
+            {
+                AutomationScript.TryStick(c.Args[0], out var xAxis);
+                int frames = int.Parse(c.Args[3], CultureInfo.InvariantCulture);
+                _padPlugged = true;
+                int f = Time.frameCount;
+                _sticks.Add((xAxis, new Vector2(Num(c.Args[1]), Num(c.Args[2])), f + 1, f + frames));
+                _waitUntilFrame = f + frames + 1;
                 return true;
             }
             case "hold":
@@ -134,6 +162,7 @@ public sealed class ScriptRunner
                 return true;
             case "move":
                 _mouse = new Vector2(Num(c.Args[0]), Num(c.Args[1]));
+                if (_recentred) (_injectedMouse, _recentred) = (_mouse, false);
                 _waitUntilFrame = Time.frameCount + 1;
                 return true;
             case "click":
@@ -156,10 +185,29 @@ public sealed class ScriptRunner
                 return Expect(c, actual == expected, $"expected scene '{expected}', active scene is '{actual}'");
             }
             case "expect-log":
+            case "expect-new-log":
             {
-                bool found;
-                lock (_log) found = _log.Any(l => l.Contains(c.Text, StringComparison.Ordinal));
-                return Expect(c, found, $"expected a log line containing '{c.Text}', none so far");
+                bool fresh = c.Verb == "expect-new-log";
+                int at;
+                lock (_log) at = _log.FindIndex(fresh ? _logCursor : 0, l => l.Contains(c.Text, StringComparison.Ordinal));
+                if (at >= 0) _logCursor = Math.Max(_logCursor, at + 1);
+                return Expect(c, at >= 0, fresh
+                    ? $"expected a log line containing '{c.Text}' after the line the last log check matched, none so far"
+                    : $"expected a log line containing '{c.Text}', none so far");
+            }
+            case "expect-ui":
+                return Expect(c, FindVisibleUi(c.Text) != null, $"expected a visible UI element named '{c.Text}', there is none");
+            case "expect-no-ui":
+                return Expect(c, FindVisibleUi(c.Text) == null, $"expected no visible UI element named '{c.Text}', one is showing");
+            case "expect-icon":
+                return ExpectIcon(c);
+            case "expect-term":
+                return ExpectTerm(c);
+            case "expect-focus":
+            {
+                var focused = EventSystem.current.currentSelectedGameObject;
+                string actual = focused != null ? focused!.name : "";
+                return Expect(c, actual == c.Text, $"expected the keyboard and pad focus on '{c.Text}', it is {(actual.Length > 0 ? $"on '{actual}'" : "on nothing")}");
             }
             case "quit":
                 Debug.Log("script asked to quit");
@@ -178,20 +226,42 @@ public sealed class ScriptRunner
         return false;
     }
 
+    /// <summary>The element named by all but the last word shows the picture named by the last one (itself or an image inside it).</summary>
+    private bool ExpectIcon(ScriptCommand c) => ExpectShown(c, "picture",
+        rt => rt.GetComponentsInChildren<Image>().Where(i => i.enabled && i.gameObject.activeInHierarchy && i.sprite != null).Select(i => i.sprite!.name));
+
+    /// <summary>The element named by all but the last word shows the translation of the term named by the last one (itself or a label inside it).</summary>
+    private bool ExpectTerm(ScriptCommand c) => ExpectShown(c, "term",
+        rt => rt.GetComponentsInChildren<Brivora.Engine.Localization.Localize>().Where(l => l.gameObject.activeInHierarchy).Select(l => l.Term));
+
+    private bool ExpectShown(ScriptCommand c, string what, Func<RectTransform, IEnumerable<string>> shownBy)
+    {
+        string wanted = c.Args[^1];
+        string element = c.Text[..c.Text.LastIndexOf(' ')].TrimEnd();
+        var target = FindVisibleUi(element);
+        if (target == null) return Expect(c, false, $"expected a visible UI element named '{element}', there is none");
+        var shown = shownBy(target).ToList();
+        return Expect(c, shown.Contains(wanted),
+            $"expected '{element}' to show the {what} '{wanted}', it shows {(shown.Count == 0 ? "none" : string.Join(", ", shown.Select(s => $"'{s}'")))}");
+    }
+
     private bool Press(ScriptCommand c)
     {
-        var target = FindVisibleUi(c.Args[0]);
-        if (target == null) return Expect(c, false, $"no visible UI element named '{c.Args[0]}'");
+        // walking or flying, the cursor is captured: a visitor has no pointer to click with
+        if (Cursor.lockState == CursorLockMode.Locked)
+            return Expect(c, false, $"the cursor is locked, so there is no pointer to click '{c.Text}' with");
+        var target = FindVisibleUi(c.Text);
+        if (target == null) return Expect(c, false, $"no visible UI element named '{c.Text}'");
         // Wait while something (a fade, a popup) covers the element, as a visitor would.
         Vector2 centre = target.GetScreenRect().center;
         var top = EventSystem.current.RaycastAt(centre);
         bool reachable = top != null && top.transform.IsChildOf(target);
-        if (!reachable) return Expect(c, false, $"UI element '{c.Args[0]}' is covered by '{(top != null ? top.name : "nothing that takes clicks")}'");
+        if (!reachable) return Expect(c, false, $"UI element '{c.Text}' is covered by '{(top != null ? top.name : "nothing that takes clicks")}'");
         // and while it still moves (a popup growing open): the click lands a few frames later
         var rect = target.GetScreenRect();
         bool settled = _pressLine == c.Line && _pressRect == rect;
         (_pressLine, _pressRect) = (c.Line, rect);
-        if (!settled) return Expect(c, false, $"UI element '{c.Args[0]}' is still moving");
+        if (!settled) return Expect(c, false, $"UI element '{c.Text}' is still moving");
         _expectDeadline = -1;
         ClickAt(centre);
         return true;
@@ -283,6 +353,8 @@ public sealed class ScriptRunner
     {
         Finished = true;
         _timedKeys.Clear();
+        _padHolds.Clear();
+        _sticks.Clear();
         Application.Quit(code);
     }
 }

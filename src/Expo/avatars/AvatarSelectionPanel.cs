@@ -23,6 +23,9 @@ public sealed class AvatarSelectionPanel : MonoBehaviour
 
     protected override void Start()
     {
+        // coming back from the hall (a shared link, the back button) leaves the walking scheme in force,
+        // and with it the captured cursor: this screen is a menu
+        InputTransmitter.Instance.ChangeActiveScheme(ControllerScheme.InGameMenu);
         if (_characterSelector == null) _characterSelector = FindObjectOfType<CharacterSelector>();
         if (_characterSelector == null)
         {

@@ -44,6 +44,7 @@ public static class CharacterSelectionScene
         panel._enterButton = UiFactory.Button(canvas.transform, "EnterHallButton", "CharacterSelection/Enter", NoAction, new Vector2(360, 72));
         ((RectTransform)panel._enterButton.transform).Place(new Vector2(0.5f, 0f), new Vector2(360, 72), new Vector2(0, 56), new Vector2(0.5f, 0.5f));
         canvas.AddComponent<MenuFocus>().candidates.AddRange(new Selectable[] { panel._enterButton, nameField });
+        CharacterSelectionNavigation.Link(nameField, panel._prevCharacterButton, panel._nextCharacterButton, panel._prevCategoryButton, panel._nextCategoryButton, panel._enterButton);
     }
 
     // the panel wires its buttons itself

@@ -5,7 +5,8 @@ namespace Brivora.Expo.Tests.app;
 
 /// <summary>
 /// A visitor without a mouse goes through every popup of the hall: the first-visit tutorial, pause (with
-/// help, share, the main menu and the music toggle) and help, by the keyboard alone and by a gamepad alone.
+/// help, share, the main menu and the music toggle) and help, and the character screen before it, by the
+/// keyboard alone and by a gamepad alone.
 /// </summary>
 public sealed class HallMenusWithoutMouseTests : IDisposable
 {
@@ -141,7 +142,47 @@ public sealed class HallMenusWithoutMouseTests : IDisposable
         foreach (var f in Directory.GetFiles(AppPaths.PicturesDir, "Brivora Expo*.png")) File.Delete(f);
     }
 
-    private void EnterHall(Device device)
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_character_screen_reaches_every_control_and_leaves_the_name_field_without_a_mouse(string deviceName)
+    {
+        var device = deviceName == "keyboard" ? Keyboard : Gamepad;
+        OpenCharacterSelection(device);
+        device.Push(_world, Device.Down);
+        Assert.Equal("EnterHallButton", Selected());
+        // up climbs the screen: the group arrows, the avatar arrows (either way within a row), the name field
+        device.Push(_world, Device.Up);
+        Assert.Equal("NextGroupButton", Selected());
+        device.Push(_world, Device.Left);
+        Assert.Equal("PreviousGroupButton", Selected());
+        device.Push(_world, Device.Up);
+        Assert.Equal("PreviousCharacterButton", Selected());
+        string before = Stagecraft.Avatars.Avatars.CurrentSelectedCharacter;
+        device.Push(_world, Device.Press);
+        Assert.NotEqual(before, Stagecraft.Avatars.Avatars.CurrentSelectedCharacter);
+        device.Push(_world, Device.Up);
+        var field = EventSystem.current.currentSelectedGameObject!.GetComponent<InputField>()!;
+        Assert.Equal("UserNameField", field.name);
+        Assert.True(field.isFocused);
+
+        // down leaves the field one step, to the arrow below it
+        device.Push(_world, Device.Down);
+        Assert.Equal("NextCharacterButton", Selected());
+        Assert.False(field.isFocused);
+
+        // confirming the name goes to the enter button, without entering on the same press
+        device.Push(_world, Device.Up);
+        Assert.True(field.isFocused);
+        if (device == Keyboard) _world.Platform.Devices.Type("\n");
+        device.Push(_world, Device.Press);
+        _world.Step(10);
+        Assert.Equal("EnterHallButton", Selected());
+        Assert.Equal(ExpoScenes.CharacterSelection, FrameWorld.ActiveScene);
+        device.Push(_world, Device.Press);
+        _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.Hall, 200, "the hall");
+    }
+
+    private void OpenCharacterSelection(Device device)
     {
         SceneManager.LoadScene(0);
         _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.MainMenu, 200, "the main menu");
@@ -152,6 +193,11 @@ public sealed class HallMenusWithoutMouseTests : IDisposable
         device.Push(_world, Device.Press);
         _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.CharacterSelection, 100, "character selection");
         _world.Step(40);
+    }
+
+    private void EnterHall(Device device)
+    {
+        OpenCharacterSelection(device);
         device.Push(_world, Device.Down);
         device.Push(_world, Device.Press);
         _world.StepUntil(() => FrameWorld.ActiveScene == ExpoScenes.Hall, 200, "the hall");

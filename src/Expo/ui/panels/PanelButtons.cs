@@ -21,8 +21,9 @@ public sealed class ShowHelpButton : HubButton
     protected override void Act(UIManager manager) => manager.ShowHelpMenu();
 }
 
+// F, or the navigation action (M, the pad's back button): a gamepad reaches the search without the HUD row
 public sealed class ShowSearchButton : HubButton
 {
-    protected override bool Polled() => Input.GetKeyDown(KeyCode.F);
+    protected override bool Polled() => Input.GetKeyDown(KeyCode.F) || InputTransmitter.Instance.GetButtonDown(UiAction.OpenNavigation);
     protected override void Act(UIManager manager) => manager.ShowBoothSearchPanel();
 }
