@@ -1,5 +1,3 @@
-using Stagecraft.Avatars;
-
 /// <summary>
 /// The visitor's character in the hall: a body standing on a capsule, moved by the clips' root motion,
 /// on the characters' layer so the cameras' rays and its own ground ray pass through it, carrying the
@@ -12,16 +10,7 @@ public static class HallPlayer
 
     public static Transform Build(Vector3 at)
     {
-        var player = new GameObject("Player") { tag = HashIDs.playerTag, layer = ExpoScenes.CharacterLayer };
-        player.transform.position = at;
-        var body = player.AddComponent<Rigidbody>();
-        body.constraints = RigidbodyConstraints.FreezeRotation;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0, 0.9f, 0);
-        player.AddComponent<AvatarAssembler>();
+        var player = HallPlayerBody.Build(at);
         var manager = player.AddComponent<PlayerManager>();
         // floors are slippery while walking, so the capsule never drags the clips' motion, and grip at rest
         manager.minFrictionMaterial = new PhysicMaterial("Walking") { dynamicFriction = 0f, staticFriction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
