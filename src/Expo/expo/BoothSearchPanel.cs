@@ -117,7 +117,7 @@ public sealed class BoothSearchPanel : UiPanel
             }
             return;
         }
-        if (input.GetButtonDown(UiAction.OpenMM) || input.GetButtonDown(UiAction.Cancel)) Hide();
+        if (input.GetBackDown()) Hide();
         else KeepSelectedLineInView();
     }
 

@@ -145,6 +145,8 @@ public sealed class InputTransmitter : Singleton<InputTransmitter>
     public bool GetButtonUp(int actionId) => Ask(InputConstants.Player.Player0)?.GetButtonUp(actionId) ?? false;
     public float GetAxis(int actionId) => Ask(InputConstants.Player.Player0)?.GetAxis(actionId) ?? 0f;
     public float GetAxisRaw(int actionId) => Ask(InputConstants.Player.Player0)?.GetAxisRaw(actionId) ?? 0f;
+    /// <summary>A panel's way back: the menu button (Escape, Start) or cancel (Backspace, the pad's east button).</summary>
+    public bool GetBackDown() => GetButtonDown(InputConstants.Action.OpenMM) || GetButtonDown(InputConstants.Action.Cancel);
     public bool GetAnyKey() => Ask(InputConstants.Player.Player0)?.GetAnyButtonDown() ?? false;
 
     public bool GetButton(int actionId, int playerId) => Ask(playerId)?.GetButton(actionId) ?? false;

@@ -61,6 +61,46 @@ public class MakerWebsiteTests
 public class ExhibitNavigationTests
 {
     [Theory]
+    [InlineData("attendant", "pad")]
+    [InlineData("attendant", "keyboard")]
+    [InlineData("image", "pad")]
+    [InlineData("image", "keyboard")]
+    public void The_pads_east_button_and_Backspace_close_an_exhibits_panel(string panelKind, string device)
+    {
+        using var hall = new HallWorld();
+        var world = hall.World;
+        hall.Devices.ConnectGamepad(0, "Xbox Wireless Controller");
+        GameObject panel;
+        if (panelKind == "attendant")
+        {
+            EngineObject.FindObjectsOfType<InteractableNpc>().First().Interact1();
+            world.Step(3);
+            panel = EngineObject.FindObjectOfType<NpcInteractionPanel>()!.gameObject;
+        }
+        else
+        {
+            hall.Ui.ShowFullScreenImagePanel(null);
+            world.Step(3);
+            panel = EngineObject.FindObjectOfType<FullscreenImagePanel>()!.gameObject;
+        }
+        Assert.True(panel.activeSelf);
+
+        if (device == "pad")
+        {
+            hall.Devices.PressGamepadButton(0, GamepadButton.East);
+            world.Step();
+            hall.Devices.ReleaseGamepadButton(0, GamepadButton.East);
+        }
+        else world.Tap(KeyCode.Backspace);
+        world.Step(2);
+        Assert.False(panel.activeSelf);
+        Assert.Empty(hall.Ui.openPanels);
+        // the same press must not reach the character once the hall has the input again
+        var player = PlayerManager.Instance;
+        Assert.True(player == null || !player!.CrouchRequested);
+    }
+
+    [Theory]
     [InlineData("keyboard")]
     [InlineData("gamepad")]
     public void The_attendant_panel_works_by_keyboard_or_gamepad_alone(string device)

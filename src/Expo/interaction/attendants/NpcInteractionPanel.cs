@@ -31,7 +31,7 @@ public sealed class NpcInteractionPanel : UiPanel
 
     protected override void Update()
     {
-        if (InputTransmitter.Instance.GetButtonDown(InputConstants.Action.OpenMM)) Close();
+        if (InputTransmitter.Instance.GetBackDown()) Close();
     }
 
     protected override void OnDisable() => StopSpeaking();

@@ -17,7 +17,7 @@ public sealed class FullscreenImagePanel : UiPanel, ISpritePanel
 
     protected override void Update()
     {
-        if (InputTransmitter.Instance.GetButtonDown(InputConstants.Action.OpenMM)) Close();
+        if (InputTransmitter.Instance.GetBackDown()) Close();
     }
 
     public override void Close()

@@ -2,7 +2,7 @@ using UiAction = InputConstants.Action;
 
 /// <summary>
 /// The full-screen video panel the UI manager shows over the screen's picture: exit, seek bar,
-/// play/pause, title and the screen's status message. The menu's back action (<c>OpenMM</c>) closes it too;
+/// play/pause, title and the screen's status message. The way back (menu or cancel) closes it too;
 /// E and the pad's interact button work its play/pause, as they did the screen's in the hall.
 /// </summary>
 public sealed class FullscreenVideoPanel : UiPanel
@@ -43,7 +43,7 @@ public sealed class FullscreenVideoPanel : UiPanel
 
     protected override void Update()
     {
-        if (InputTransmitter.Instance.GetButtonDown(UiAction.OpenMM))
+        if (InputTransmitter.Instance.GetBackDown())
         {
             Close();
             return;
