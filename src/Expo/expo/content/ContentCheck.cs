@@ -20,7 +20,10 @@ public static class ContentCheck
 
         output.WriteLine($"content folder {root}");
         foreach (var problem in report.Problems) output.WriteLine(problem);
-        int errors = report.Problems.Count(p => p.IsError), warnings = report.Problems.Count - errors;
+        var bindingErrors = BindingsProblems(root);
+        foreach (var problem in bindingErrors) output.WriteLine($"error: {ExpoBindings.ContentPath}{problem}");
+        if (bindingErrors.Count > 0) output.WriteLine($"  (the app uses its built-in bindings instead of {ExpoBindings.ContentPath})");
+        int errors = report.Problems.Count(p => p.IsError) + bindingErrors.Count, warnings = report.Problems.Count(p => !p.IsError);
         output.WriteLine($"{expo.Booths.Count} booths, {expo.Booths.Sum(b => b.Videos.Count + b.Boards.Count + b.Attendants.Count + b.AudioPoints.Count)} exhibits, {expo.CrowdPoints.Count} crowd points, {expo.PatrolHubs.Count} patrol hubs");
         output.WriteLine("budget:");
         output.WriteLine($"  triangles        {budget.Triangles.ToString("N0", CultureInfo.InvariantCulture)}");
@@ -30,6 +33,16 @@ public static class ContentCheck
         foreach (var term in budget.MissingTranslations) output.WriteLine($"    {term}");
         output.WriteLine($"{errors} errors, {warnings} warnings");
         return errors > 0 ? 1 : 0;
+    }
+
+    /// <summary>The folder's own bindings, read as the app reads them: the app drops a file with any error
+    /// for its built-in bindings, so each is an error here; a folder without the file uses the built-in ones.</summary>
+    private static List<string> BindingsProblems(string root)
+    {
+        string path = Path.Combine(root, ExpoBindings.ContentPath);
+        if (Directory.Exists(path)) return [": is a folder, not a file"];
+        if (!File.Exists(path)) return [];
+        return Brivora.Engine.InputMapping.BindingsFile.Load(path).Errors.Select(e => e.Line > 0 ? $" {e}" : $": {e.Message}").ToList();
     }
 
     private static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB";

@@ -1,3 +1,5 @@
+using Brivora.Expo.Tests.Support;
+
 namespace Brivora.Expo.Tests.ExpoContentFolder;
 
 public class ContentCheckTests
@@ -48,6 +50,35 @@ public class ContentCheckTests
         // no sheet at all: every term lacks both languages
         Assert.Contains("missing translations: 2", output);
         Assert.Contains("4 errors, 0 warnings", output);
+    }
+
+    [Theory]
+    [InlineData("[actions]\nJump = x; button; keys=Space\n", "error: input/bindings.txt line 2: 'x' is not an id")]
+    [InlineData("Jump = 1; button; keys=Space\n", "error: input/bindings.txt line 1: a line outside any section")]
+    [InlineData(null, "error: input/bindings.txt: is a folder, not a file")]
+    public void Bindings_the_app_would_drop_for_its_built_in_ones_are_errors(string? bindings, string expected)
+    {
+        using var folder = new ExpoFolder(Small, "media/logo.png", "media/tour.mp4", "media/hum.ogg");
+        string path = Path.Combine(folder.Root, ExpoBindings.ContentPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (bindings is null) Directory.CreateDirectory(path); else File.WriteAllText(path, bindings);
+        var (code, output) = Check(folder.Root);
+        Assert.Equal(1, code);
+        Assert.Contains(expected, output);
+        Assert.Contains("built-in bindings", output);
+        Assert.Contains("1 errors, 0 warnings", output);
+    }
+
+    [Fact]
+    public void The_shipped_bindings_and_a_folder_without_bindings_pass()
+    {
+        using var folder = new ExpoFolder(Small, "media/logo.png", "media/tour.mp4", "media/hum.ogg");
+        Assert.Equal(0, Check(folder.Root).Code);
+        string path = Path.Combine(folder.Root, ExpoBindings.ContentPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Copy(Path.Combine(FrameWorld.FindContentFolder(), ExpoBindings.ContentPath), path);
+        var (code, output) = Check(folder.Root);
+        Assert.True(code == 0, output);
     }
 
     [Fact]
