@@ -20,10 +20,11 @@ public static class ContentCheck
 
         output.WriteLine($"content folder {root}");
         foreach (var problem in report.Problems) output.WriteLine(problem);
-        var bindingErrors = BindingsProblems(root);
+        var (bindingErrors, bindingWarnings) = BindingsProblems(root);
         foreach (var problem in bindingErrors) output.WriteLine($"error: {ExpoBindings.ContentPath}{problem}");
         if (bindingErrors.Count > 0) output.WriteLine($"  (the app uses its built-in bindings instead of {ExpoBindings.ContentPath})");
-        int errors = report.Problems.Count(p => p.IsError) + bindingErrors.Count, warnings = report.Problems.Count(p => !p.IsError);
+        foreach (var problem in bindingWarnings) output.WriteLine($"warning: {ExpoBindings.ContentPath}: {problem}");
+        int errors = report.Problems.Count(p => p.IsError) + bindingErrors.Count, warnings = report.Problems.Count(p => !p.IsError) + bindingWarnings.Count;
         output.WriteLine($"{expo.Booths.Count} booths, {expo.Booths.Sum(b => b.Videos.Count + b.Boards.Count + b.Attendants.Count + b.AudioPoints.Count)} exhibits, {expo.CrowdPoints.Count} crowd points, {expo.PatrolHubs.Count} patrol hubs");
         output.WriteLine("budget:");
         output.WriteLine($"  triangles        {budget.Triangles.ToString("N0", CultureInfo.InvariantCulture)}");
@@ -37,12 +38,18 @@ public static class ContentCheck
 
     /// <summary>The folder's own bindings, read as the app reads them: the app drops a file with any error
     /// for its built-in bindings, so each is an error here; a folder without the file uses the built-in ones.</summary>
-    private static List<string> BindingsProblems(string root)
+    /// A file that reads but lacks an action the built-in bindings define leaves that action never pressed: a warning.
+    private static (List<string> Errors, List<string> Warnings) BindingsProblems(string root)
     {
         string path = Path.Combine(root, ExpoBindings.ContentPath);
-        if (Directory.Exists(path)) return [": is a folder, not a file"];
-        if (!File.Exists(path)) return [];
-        return Brivora.Engine.InputMapping.BindingsFile.Load(path).Errors.Select(e => e.Line > 0 ? $" {e}" : $": {e.Message}").ToList();
+        if (Directory.Exists(path)) return ([": is a folder, not a file"], []);
+        if (!File.Exists(path)) return ([], []);
+        var result = Brivora.Engine.InputMapping.BindingsFile.Load(path);
+        if (!result.Succeeded) return (result.Errors.Select(e => e.Line > 0 ? $" {e}" : $": {e.Message}").ToList(), []);
+        var own = result.Definition!.Actions;
+        var missing = ExpoBindings.BuiltIn().Actions.Where(b => !own.Any(a => a.id == b.id))
+            .Select(b => $"action '{b.name}' (id {b.id}) is not defined; it never reads as pressed").ToList();
+        return ([], missing);
     }
 
     private static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB";

@@ -79,6 +79,15 @@ public class ContentCheckTests
         File.Copy(Path.Combine(FrameWorld.FindContentFolder(), ExpoBindings.ContentPath), path);
         var (code, output) = Check(folder.Root);
         Assert.True(code == 0, output);
+        Assert.Contains("0 errors, 0 warnings", output);
+
+        // a file that reads but lacks actions the app asks for: those never press
+        File.WriteAllLines(path, File.ReadAllLines(path).Where(l => !l.StartsWith("Submit =") && !l.StartsWith("Jump =")));
+        (code, output) = Check(folder.Root);
+        Assert.Equal(0, code);
+        Assert.Contains("warning: input/bindings.txt: action 'Submit' (id 0) is not defined", output);
+        Assert.Contains("warning: input/bindings.txt: action 'Jump' (id 16) is not defined", output);
+        Assert.Contains("0 errors, 2 warnings", output);
     }
 
     [Fact]
