@@ -28,7 +28,8 @@ internal sealed unsafe class TextureCache : IDisposable
         skippedLevels = Math.Max(0, skippedLevels);
         if (!_entries.TryGetValue(texture.InstanceId, out var entry))
         {
-            entry = new Entry { Version = texture.Version, Linear = texture.LinearFilter, SkippedLevels = skippedLevels, Texture = Create(texture, skippedLevels) };
+            byte[] first = TextureMipLevel.Downsample(texture.RawPixels, texture.Width, texture.Height, skippedLevels, out int firstWidth, out int firstHeight);
+            entry = new Entry { Version = texture.Version, Linear = texture.LinearFilter, SkippedLevels = skippedLevels, Texture = Create(texture, first, firstWidth, firstHeight) };
             _entries[texture.InstanceId] = entry;
             return entry.Texture;
         }
@@ -43,7 +44,7 @@ internal sealed unsafe class TextureCache : IDisposable
             else
             {
                 Raylib.UnloadTexture(entry.Texture);
-                entry.Texture = Create(texture, skippedLevels);
+                entry.Texture = Create(texture, pixels, width, height);
                 entry.Linear = texture.LinearFilter;
             }
             entry.Version = texture.Version;
@@ -65,10 +66,10 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    private static RlTexture Create(Texture2D texture, int skippedLevels)
+    /// <summary>Uploads <paramref name="data"/>, the texture's pixels already at the level kept.</summary>
+    private static RlTexture Create(Texture2D texture, byte[] data, int width, int height)
     {
         RlTexture gpu;
-        byte[] data = TextureMipLevel.Downsample(texture.RawPixels, texture.Width, texture.Height, skippedLevels, out int width, out int height);
         fixed (byte* pixels = data)
         {
             var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
