@@ -35,6 +35,37 @@ public class ResourceUpdateTests
     }
 
     [SkippableFact]
+    public void A_texture_drawn_at_two_levels_keeps_a_copy_of_each_and_both_follow_an_edit()
+    {
+        Skip.If(_window.SkipReason != null, _window.SkipReason);
+        var red = new Color32(255, 0, 0, 255);
+        var green = new Color32(0, 255, 0, 255);
+        var texture = new Texture2D(8, 8);
+        texture.Fill(red);
+        var seen = _window.Run(_ =>
+        {
+            using var cache = new Brivora.Engine.Desktop.TextureCache();
+            cache.Get(texture);
+            cache.Get(texture, skippedLevels: 1);
+            // pixels changed without Apply: a kept copy shows the old ones, one made again would show the new
+            for (int i = 0; i < texture.RawPixels.Length; i += 4) { texture.RawPixels[i] = 0; texture.RawPixels[i + 1] = 255; }
+            var keptFull = TopLeft(cache.Get(texture));
+            var keptHalf = TopLeft(cache.Get(texture, skippedLevels: 1));
+            texture.Apply();
+            return (keptFull, keptHalf, TopLeft(cache.Get(texture)), TopLeft(cache.Get(texture, skippedLevels: 1)), cache.Count);
+        });
+        Assert.Equal((red, red, green, green, 1), seen);
+    }
+
+    private static Color32 TopLeft(Raylib_cs.Texture2D gpu)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(gpu);
+        var c = Raylib_cs.Raylib.GetImageColor(image, 0, 0);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return new Color32(c.R, c.G, c.B, c.A);
+    }
+
+    [SkippableFact]
     public void Texture_pixel_edits_and_resizes_show_after_apply()
     {
         Skip.If(_window.SkipReason != null, _window.SkipReason);
