@@ -117,32 +117,15 @@ internal sealed class ScaleHall : IDisposable
         hub.AddComponent<PatrolHub>();
         for (int x = 0; x <= 10; x++)
             for (int z = 0; z < 10; z++)
-            {
-                var point = new GameObject("PatrolPoint");
-                point.transform.SetParent(hub.transform, false);
-                point.transform.position = Cell(x, z) + new Vector3(-Pitch / 2, 0, -4.5f);
-                point.AddComponent<PatrolPoint>();
-            }
+                HallCrowd.AddPatrolPoint(hub.transform, Cell(x, z) + new Vector3(-Pitch / 2, 0, -4.5f));
 
-        var groups = new GameObject("CrowdManager");
-        groups.SetActive(false);
-        groups.transform.SetParent(root.transform, false);
-        var manager = groups.AddComponent<CrowdManager>();
-        manager._maleTalkingCrowdTemplates = CrowdTemplates.TalkingGroups(CharacterGroupName.Men);
-        manager._femaleTalkingCrowdTemplates = CrowdTemplates.TalkingGroups(CharacterGroupName.Women);
+        var (groups, spawners) = HallCrowd.AddCrowdManager(root.transform);
         int cell = 0;
-        var spawners = new[] { CrowdGender.Male, CrowdGender.Female }.Select(g =>
-        {
-            var s = new GameObject("Spawner " + g);
-            s.transform.SetParent(groups.transform, false);
-            s.AddComponent<CrowdSpawner>()._crowdGender = g;
-            return s;
-        }).ToArray();
         for (; cell < CrowdPoints; cell++)
         {
             int gender = cell % 2;
             var point = new GameObject("CrowdPoint");
-            point.transform.SetParent(spawners[gender].transform, false);
+            point.transform.SetParent(spawners[gender == 0 ? CrowdGender.Male : CrowdGender.Female].transform, false);
             point.transform.position = Cell(cell / 2 % 10, cell / 20 % 10) + new Vector3(gender == 0 ? -3f : 3f, 0, -4f);
             point.AddComponent<CrowdPoint>();
         }

@@ -14,6 +14,37 @@ public static class HallCrowd
     private const float GroupClearance = 1.1f;
 
     /// <summary>
+    /// The crowd manager with the catalogue's talking groups and a spawner per gender, left inactive so the
+    /// crowd points can be placed under the spawners before the manager wakes.
+    /// </summary>
+    public static (GameObject Manager, IReadOnlyDictionary<CrowdGender, GameObject> Spawners) AddCrowdManager(Transform parent)
+    {
+        var groups = new GameObject("CrowdManager");
+        groups.SetActive(false);
+        groups.transform.SetParent(parent, false);
+        var manager = groups.AddComponent<CrowdManager>();
+        manager._maleTalkingCrowdTemplates = CrowdTemplates.TalkingGroups(CharacterGroupName.Men);
+        manager._femaleTalkingCrowdTemplates = CrowdTemplates.TalkingGroups(CharacterGroupName.Women);
+        var spawners = new Dictionary<CrowdGender, GameObject>();
+        foreach (var gender in new[] { CrowdGender.Male, CrowdGender.Female })
+        {
+            var spawner = new GameObject($"CrowdSpawner {gender}");
+            spawner.transform.SetParent(groups.transform, false);
+            spawner.AddComponent<CrowdSpawner>()._crowdGender = gender;
+            spawners[gender] = spawner;
+        }
+        return (groups, spawners);
+    }
+
+    public static void AddPatrolPoint(Transform hub, Vector3 at)
+    {
+        var point = new GameObject("PatrolPoint");
+        point.transform.SetParent(hub, false);
+        point.transform.position = at;
+        point.AddComponent<PatrolPoint>();
+    }
+
+    /// <summary>
     /// Builds the expo folder's crowd under one root; the hall's solids must already stand (the grid is
     /// baked from them).
     /// </summary>
@@ -31,28 +62,15 @@ public static class HallCrowd
             var hub = new GameObject("PatrolHub " + patrol.Name);
             hub.transform.SetParent(root.transform, false);
             hub.AddComponent<PatrolHub>();
-            foreach (var p in patrol.Points)
-            {
-                var point = new GameObject("PatrolPoint");
-                point.transform.SetParent(hub.transform, false);
-                point.transform.position = new Vector3(p.X, 0, p.Y);
-                point.AddComponent<PatrolPoint>();
-            }
+            foreach (var p in patrol.Points) AddPatrolPoint(hub.transform, new Vector3(p.X, 0, p.Y));
         }
 
-        var groups = new GameObject("CrowdManager");
-        groups.SetActive(false);
-        groups.transform.SetParent(root.transform, false);
-        var manager = groups.AddComponent<CrowdManager>();
-        manager._maleTalkingCrowdTemplates = CrowdTemplates.TalkingGroups(CharacterGroupName.Men);
-        manager._femaleTalkingCrowdTemplates = CrowdTemplates.TalkingGroups(CharacterGroupName.Women);
+        var (groups, spawners) = AddCrowdManager(root.transform);
         var marker = PrimitiveMeshes.Cylinder(GroupClearance, 0.05f);
         var markerMaterial = new Material("CrowdPointMarker") { color = new Color(0.9f, 0.4f, 0.2f, 1f) };
         foreach (var gender in new[] { CrowdGender.Male, CrowdGender.Female })
         {
-            var spawner = new GameObject($"CrowdSpawner {gender}");
-            spawner.transform.SetParent(groups.transform, false);
-            spawner.AddComponent<CrowdSpawner>()._crowdGender = gender;
+            var spawner = spawners[gender];
             foreach (var p in expo.CrowdPoints.Where(p => p.Gender == gender))
             {
                 var point = new GameObject("CrowdPoint");
