@@ -164,7 +164,7 @@ public sealed partial class MyTouchWalls
         {
             bool resting = paused && Vector3.Distance(target.position, targetPosition) < 0.00001f;
             float b = !inTouch || resting ? 0f : 1f;
-            speedF = PlayerMath.Lerp(speedF, b, 3f * dt);
+            speedF = Mathf.Lerp(speedF, b, 3f * dt);
             float t = dt * lerpSpeed * speedF;
             target.position = Vector3.Lerp(target.position, targetPosition, Math.Clamp(t, 0f, 1f));
             target.rotation = Quat.Slerp(target.rotation, targetRotation, Math.Clamp(t, 0f, 1f));

@@ -109,7 +109,7 @@ public sealed partial class PlayerManager
             else if (InState("Start-Walk-Run-Strafe.StrafeLeftStart") || InState("Start-Walk-Run-Strafe.StrafeRightStart")) k = 8f;
             else if (InState(HashIDs.Walk_Run_StrafeState) || InState(HashIDs.CrouchState) || InState("Stand.Roll")) k = 18f;
             else return;
-            strafeRotateSpeed = PlayerMath.SmoothStep(strafeRotateSpeed, k, 10f * dt);
+            strafeRotateSpeed = Mathf.SmoothStep(strafeRotateSpeed, k, 10f * dt);
             angle = _angleCameraTForward;
             rate = strafeRotateSpeed;
         }
@@ -141,7 +141,7 @@ public sealed partial class PlayerManager
         float c = InState(HashIDs.Walk_Run_DiagonallyState) || InState(HashIDs.DiagonalCrouchState) ? 2f
             : InState(HashIDs.Start_Walk_Run_DiagonallyState) ? 0.5f
             : InRunTurn ? 0.05f : 0f;
-        diagonalRotateSpeed = PlayerMath.Lerp(diagonalRotateSpeed, c, 2f * dt);
+        diagonalRotateSpeed = Mathf.Lerp(diagonalRotateSpeed, c, 2f * dt);
         if (InTransitionNamed(HashIDs.RunTurningTransition) || InTransitionNamed(Animator.StringToHash("StopTurning")))
         {
             if (PlayerMath.SameVector(startDirectionVector3, Vector3.Zero) && !PlayerMath.SameVector(_moveDirection, Vector3.Zero))
@@ -169,7 +169,7 @@ public sealed partial class PlayerManager
         float face = a.GetFloat(HashIDs.FaceFloat);
         if (!InState(HashIDs.Walk_Run_StrafeState) && !InState(HashIDs.Walk_Run_DiagonallyState) && !InState(HashIDs.CrouchState))
         {
-            if (face != 0f) a.SetFloat(HashIDs.FaceFloat, PlayerMath.Lerp(face, 0f, 3f * dt));
+            if (face != 0f) a.SetFloat(HashIDs.FaceFloat, Mathf.Lerp(face, 0f, 3f * dt));
             return;
         }
         if (_playerMovementType == PlayerMovementType.Strafe)
@@ -179,14 +179,14 @@ public sealed partial class PlayerManager
             {
                 if (MathF.Abs(_angleCameraTForward) > 5f) { _face = _angleCameraTForward; _faceSpeed = 5f; }
                 else { _face = 0f; _faceSpeed = 8f; }
-                a.SetFloat(HashIDs.FaceFloat, PlayerMath.Lerp(face, _face, _faceSpeed * dt));
+                a.SetFloat(HashIDs.FaceFloat, Mathf.Lerp(face, _face, _faceSpeed * dt));
             }
-            else a.SetFloat(HashIDs.FaceFloat, PlayerMath.Lerp(face, 0f, 5f * dt));
+            else a.SetFloat(HashIDs.FaceFloat, Mathf.Lerp(face, 0f, 5f * dt));
             return;
         }
         if (MathF.Abs(_angleMoveDirectionTForward) > 10f) { _face = _angleMoveDirectionTForward / 12f; _faceSpeed = 2.5f; }
         else { _face = 0f; _faceSpeed = 3f; }
-        a.SetFloat(HashIDs.FaceFloat, PlayerMath.Lerp(face, _face, _faceSpeed * dt));
+        a.SetFloat(HashIDs.FaceFloat, Mathf.Lerp(face, _face, _faceSpeed * dt));
     }
 
     private void ProcessingStartStopSpeeds()
@@ -204,46 +204,46 @@ public sealed partial class PlayerManager
             {
                 if (InState(HashIDs.IdleState) || _animatorCurrentState.shortNameHash == HashIDs.Start_Walk_Run_StarafeState)
                 {
-                    if (Same(vr, vs)) { H = 0f; V = PlayerMath.Lerp(V, vr * v, 5f * dt); }
-                    if (Opposite(vr, vs)) { H = 0f; V = PlayerMath.Lerp(V, vr * v, 2f * dt); }
-                    if (Same(hr, hs)) H = PlayerMath.Lerp(H, hr * h, 5f * dt);
-                    if (Opposite(hr, hs)) H = PlayerMath.Lerp(H, hr * h, dt);
+                    if (Same(vr, vs)) { H = 0f; V = Mathf.Lerp(V, vr * v, 5f * dt); }
+                    if (Opposite(vr, vs)) { H = 0f; V = Mathf.Lerp(V, vr * v, 2f * dt); }
+                    if (Same(hr, hs)) H = Mathf.Lerp(H, hr * h, 5f * dt);
+                    if (Opposite(hr, hs)) H = Mathf.Lerp(H, hr * h, dt);
                 }
                 else if (InState(HashIDs.Start_LeftStrafeState) || InState(HashIDs.Start_RightStrafeState))
                 {
-                    if (vr != 0f && vs != 0f) V = PlayerMath.Lerp(V, vr * v, 10f * dt);
-                    if (Same(hr, hs)) { V = 0f; H = PlayerMath.Lerp(H, hr * h, 5f * dt); }
-                    if (Opposite(hr, hs)) { V = 0f; H = PlayerMath.Lerp(H, hr * h, dt); }
+                    if (vr != 0f && vs != 0f) V = Mathf.Lerp(V, vr * v, 10f * dt);
+                    if (Same(hr, hs)) { V = 0f; H = Mathf.Lerp(H, hr * h, 5f * dt); }
+                    if (Opposite(hr, hs)) { V = 0f; H = Mathf.Lerp(H, hr * h, dt); }
                 }
                 else if (InState(HashIDs.Walk_Run_StrafeState))
                 {
-                    V = PlayerMath.Lerp(V, vr * v, 3f * dt);
-                    H = PlayerMath.Lerp(H, hr * h, 3f * dt);
+                    V = Mathf.Lerp(V, vr * v, 3f * dt);
+                    H = Mathf.Lerp(H, hr * h, 3f * dt);
                 }
                 else
                 {
-                    V = PlayerMath.Lerp(V, vr * v, 2f * dt);
-                    H = PlayerMath.Lerp(H, hr * h, dt);
+                    V = Mathf.Lerp(V, vr * v, 2f * dt);
+                    H = Mathf.Lerp(H, hr * h, dt);
                 }
             }
             else if (InState(HashIDs.IdleState) || InState(HashIDs.Start_Walk_Run_DiagonallyState))
             {
                 float m = input.IsRunning ? v : 0f;
-                V = PlayerMath.Lerp(V, Math.Clamp(MathF.Abs(hr) * v + v * MathF.Abs(vr), m, v), 4f * dt);
+                V = Mathf.Lerp(V, Math.Clamp(MathF.Abs(hr) * v + v * MathF.Abs(vr), m, v), 4f * dt);
             }
-            else if (!InRunTurn) V = PlayerMath.Lerp(V, v, 2f * dt);
+            else if (!InRunTurn) V = Mathf.Lerp(V, v, 2f * dt);
             return;
         }
         if (!strafe) return;
         if (InState(HashIDs.IdleState) && !_inTransition) { V = 0f; H = 0f; }
         else if (InState(HashIDs.Stop_RightUp_StrafeState) || InState(HashIDs.Stop_LeftUp_StrafeState))
         {
-            V = PlayerMath.Lerp(V, 0f, dt / 3f);
-            H = PlayerMath.Lerp(H, 0f, dt / 3f);
+            V = Mathf.Lerp(V, 0f, dt / 3f);
+            H = Mathf.Lerp(H, 0f, dt / 3f);
         }
         if (InFirstPersonView) return;
-        if (InState(HashIDs.IdleState)) V = PlayerMath.Lerp(V, input.IsRunning ? v : 0f, 4f * dt);
-        else if (InState(HashIDs.Stop_LeftUp_DiagonallyState) || InState(HashIDs.Stop_RightUp_DiagonallyState)) V = PlayerMath.Lerp(V, 0f, dt);
+        if (InState(HashIDs.IdleState)) V = Mathf.Lerp(V, input.IsRunning ? v : 0f, 4f * dt);
+        else if (InState(HashIDs.Stop_LeftUp_DiagonallyState) || InState(HashIDs.Stop_RightUp_DiagonallyState)) V = Mathf.Lerp(V, 0f, dt);
     }
 
     private static bool Same(float raw, float smooth) => (raw > 0f && smooth > 0f) || (raw < 0f && smooth < 0f);

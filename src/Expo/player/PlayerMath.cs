@@ -36,15 +36,4 @@ public static class PlayerMath
 
     /// <summary>The rotation of the camera angles: yaw about world up, then pitch about the camera's right, no roll.</summary>
     public static Quaternion FromPitchYaw(float pitch, float yaw) => Quat.Euler(pitch, yaw, 0f);
-
-    /// <summary>a + (b - a)·t with t clamped to [0, 1].</summary>
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-
-    /// <summary>Eases from a to b by the cubic -2s³ + 3s² of t clamped to [0, 1].</summary>
-    public static float SmoothStep(float a, float b, float t)
-    {
-        float s = Math.Clamp(t, 0f, 1f);
-        s = -2f * s * s * s + 3f * s * s;
-        return b * s + a * (1f - s);
-    }
 }

@@ -132,13 +132,7 @@ public static class HallExhibits
         go.SetActive(true);
 
         // walking away from the booth pauses it
-        var volume = new GameObject($"Audio Volume {stand.Id}");
-        volume.transform.position = stand.At(new Vector3(0, 1.5f, -2f));
-        volume.transform.rotation = stand.Rotation;
-        var box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(9f, 3f, 8f);
-        volume.AddComponent<AudioPlayVolume>()._player = source;
+        BoothLeaveVolume.Build($"Audio Volume {stand.Id}", stand).AddComponent<AudioPlayVolume>()._player = source;
     }
 
     private static AudioClip? Clip(string path) => string.IsNullOrEmpty(path) ? null : AudioClip.LoadContent(path);

@@ -69,12 +69,7 @@ public static class HallVideoScreens
         }
         else if (entry.clip.Length > 0) screen._localVideoClip = VideoClip.LoadContent(entry.clip);
 
-        var volume = new GameObject($"Video Volume {stand.Id}");
-        volume.transform.position = stand.At(new Vector3(0, 1.5f, -2f));
-        volume.transform.rotation = stand.Rotation;
-        var box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(9f, 3f, 8f);
+        var volume = BoothLeaveVolume.Build($"Video Volume {stand.Id}", stand);
         volume.AddComponent<VideoPlayerVolume>()._player = screen;
         screen._playVolume = volume;
 
