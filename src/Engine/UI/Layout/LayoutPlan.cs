@@ -11,7 +11,7 @@ namespace Brivora.Engine;
 /// </summary>
 internal sealed class LayoutPlan
 {
-    /// <summary>Off, every layout collects its lists anew (to compare a kept plan against a fresh one).</summary>
+    /// <summary>Off, every layout collects its lists anew and works out every group again (to compare kept results against fresh ones).</summary>
     internal static bool ReuseCollected { get; set; } = true;
 
     private readonly List<UiParts.Part<ILayoutElement>> _elements = new();
@@ -19,8 +19,13 @@ internal sealed class LayoutPlan
     private int _structureVersion;
     private bool _collected, _running;
 
-    public static void Run(RectTransform root)
+    /// <summary>
+    /// Lays out <paramref name="root"/>'s subtree. Unless <paramref name="fresh"/>, a group whose kept sizes
+    /// or placement still hold (see <see cref="LayoutStamps"/>) is passed over.
+    /// </summary>
+    public static void Run(RectTransform root, bool fresh = false)
     {
+        bool keep = ReuseCollected && !fresh;
         var plan = root._layoutPlan ??= new LayoutPlan();
         // a controller that lays out its own root again from inside a pass gets a plan of its own
         if (plan._running) plan = new LayoutPlan();
@@ -36,10 +41,10 @@ internal sealed class LayoutPlan
         plan._running = true;
         try
         {
-            plan.Calculate(horizontal: true);
-            plan.Control(horizontal: true);
-            plan.Calculate(horizontal: false);
-            plan.Control(horizontal: false);
+            plan.Calculate(0, keep);
+            plan.Control(0, keep);
+            plan.Calculate(1, keep);
+            plan.Control(1, keep);
         }
         finally { plan._running = false; }
     }
@@ -67,23 +72,31 @@ internal sealed class LayoutPlan
             if (children[i] is RectTransform child) CollectControllers(child);
     }
 
-    private void Calculate(bool horizontal)
+    private void Calculate(int axis, bool keep)
     {
+        LayoutStamps.NextPass();
         foreach (var (owner, e) in _elements)
         {
             if (!owner.isActiveAndEnabled) continue;
-            if (horizontal) e.CalculateLayoutInputHorizontal();
+            var group = owner as LayoutGroup;
+            if (keep && group != null && group.InputsHold(axis)) continue;
+            if (axis == 0) e.CalculateLayoutInputHorizontal();
             else e.CalculateLayoutInputVertical();
+            if (group != null) group.KeepInputs(axis);
         }
     }
 
-    private void Control(bool horizontal)
+    private void Control(int axis, bool keep)
     {
+        LayoutStamps.NextPass();
         foreach (var (owner, c) in _controllers)
         {
             if (!owner.isActiveAndEnabled) continue;
-            if (horizontal) c.SetLayoutHorizontal();
+            var group = owner as LayoutGroup;
+            if (keep && group != null && group.PlacementHolds(axis)) continue;
+            if (axis == 0) c.SetLayoutHorizontal();
             else c.SetLayoutVertical();
+            if (group != null) group.KeepPlacement(axis);
         }
     }
 }
