@@ -220,6 +220,9 @@ public sealed class RectTransform : Transform
 
     [NonSerialized] internal int _drawChangedEpoch, _layoutChangedGeneration;
 
+    /// <summary>This subtree's stretch of the last drawing list (kept for elements with children).</summary>
+    [NonSerialized] internal SubtreeDraws? _subtreeDraws;
+
     [NonSerialized] private UiParts? _parts;
 
     /// <summary>The object's UI components by role (rebuilt after a component is added or removed).</summary>
