@@ -205,8 +205,6 @@ public sealed class RectTransform : Transform
     {
         UiChanges.Resized(this);
         MarkWorldDirty();
-        // also while layout runs: a width it sets may change a height asked later, a fitter's size its group's sizes
-        LayoutStamps.MarkUp(this);
         LayoutRebuilder.MarkLayoutForRebuild(this);
     }
 

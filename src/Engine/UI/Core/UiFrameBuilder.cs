@@ -14,22 +14,28 @@ internal static class UiFrameBuilder
     private static readonly UiDrawContext Context = new(new List<UiDraw>());
     private static readonly UiFrameCache Cache = new();
 
-    /// <summary>Off, every frame is built from scratch (to compare reuse against a full build).</summary>
+    /// <summary>Off, every frame is built from scratch and leaves the kept lists alone (to compare reuse against a full build).</summary>
     internal static bool ReuseUnchanged { get; set; } = true;
+
+    /// <summary>How many subtrees the last build copied from the one before instead of walking them.</summary>
+    internal static int SubtreesCopied { get; private set; }
 
     public static void Build(RenderFrame frame)
     {
         LayoutRebuilder.RebuildPending();
         var events = EventSystem.current;
         var key = UiFrameCache.Key.Now(events);
-        if (ReuseUnchanged && Cache.TryReuse(key, frame.Ui, events)) return;
+        bool reuse = ReuseUnchanged;
+        if (reuse && Cache.TryReuse(key, frame.Ui, events)) return;
 
         int first = frame.Ui.Count;
+        SubtreesCopied = 0;
         events.BeginTargets();
         var ctx = Context;
         ctx.Begin(frame.Ui);
         ctx.First = first;
-        ctx.Lender = ReuseUnchanged && Cache.CanLend(key) ? Cache : null;
+        ctx.Lender = reuse && Cache.CanLend(key) ? Cache : null;
+        ctx.Keeps = reuse;
         foreach (var canvas in Canvas.SortedForDrawing())
         {
             if (canvas.transform is not RectTransform rt) continue;
@@ -40,6 +46,11 @@ internal static class UiFrameBuilder
         }
         ctx.Clip = null;
         ctx.Lender = null;
+        if (!reuse)
+        {
+            ctx.DrawsEveryFrame = false;
+            return;
+        }
         // drawing itself may not change anything; a graphic whose look follows the clock (a blinking caret) is never reused
         if (UiChanges.Version != key.Version) Cache.Forget();
         else Cache.Remember(key, frame.Ui, first, events, UiChanges.DrawEpoch, reusableWhole: !ctx.DrawsEveryFrame);
@@ -84,7 +95,7 @@ internal static class UiFrameBuilder
     {
         if (!t._gameObject!._activeInHierarchy) return;
         Rect screen = ToScreen(frame.CanvasRect, ctx.Scale);
-        if (t._children.Count == 0 || turned)
+        if (t._children.Count == 0 || turned || !ctx.Keeps)
         {
             WalkElement(t, frame, screen, alpha, blocks, turned, drawing, ctx, events);
             return;
@@ -100,6 +111,7 @@ internal static class UiFrameBuilder
             ctx.AddMoved(lender.Draws(kept.FirstDraw, kept.DrawCount), move);
             events.AddMovedTargets(lender.Targets(kept.FirstTarget, kept.TargetCount), move);
             kept.Record(UiChanges.DrawEpoch, frame, corner, inputs, firstDraw, kept.DrawCount, firstTarget, kept.TargetCount);
+            SubtreesCopied++;
             return;
         }
         int drawsBefore = ctx.Draws.Count, targetsBefore = events.TargetCount;

@@ -89,6 +89,8 @@ internal sealed class UiDrawContext
     public int First;
     /// <summary>The last build's lists, while subtrees may copy their stretch of them.</summary>
     public UiFrameCache? Lender;
+    /// <summary>Whether subtrees note their stretch of this build for the next one.</summary>
+    public bool Keeps;
     /// <summary>Scissor rectangle of the masks above the element being drawn (screen pixels), if any.</summary>
     public Rect? Clip;
     public float Scale = 1f;

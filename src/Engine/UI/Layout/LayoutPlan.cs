@@ -21,7 +21,8 @@ internal sealed class LayoutPlan
 
     /// <summary>
     /// Lays out <paramref name="root"/>'s subtree. Unless <paramref name="fresh"/>, a group whose kept sizes
-    /// or placement still hold (see <see cref="LayoutStamps"/>) is passed over.
+    /// or placement still hold (see <see cref="LayoutStamps"/>) is passed over, and what is worked out is kept;
+    /// a fresh layout leaves what was kept alone.
     /// </summary>
     public static void Run(RectTransform root, bool fresh = false)
     {
@@ -122,7 +123,7 @@ internal sealed class LayoutPlan
             var e = _elements[due[k]];
             if (axis == 0) e.Role.CalculateLayoutInputHorizontal();
             else e.Role.CalculateLayoutInputVertical();
-            if (e.Group != null) e.Group.KeepInputs(axis);
+            if (keep && e.Group != null) e.Group.KeepInputs(axis);
         }
     }
 
@@ -145,7 +146,7 @@ internal sealed class LayoutPlan
                 }
                 if (axis == 0) c.Role.SetLayoutHorizontal();
                 else c.Role.SetLayoutVertical();
-                if (c.Group != null) c.Group.KeepPlacement(axis);
+                if (keep && c.Group != null) c.Group.KeepPlacement(axis);
             }
             // the children of a group whose placement holds still lie where it and their own groups put them
             i = anyGroup && allHeld ? first.ChildrenEnd : first.OwnEnd;

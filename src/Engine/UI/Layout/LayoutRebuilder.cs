@@ -22,6 +22,7 @@ public static class LayoutRebuilder
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
         if (!EngineObject.Alive(rect)) return;
+        // also while layout runs: a width it sets may change a height asked later, a fitter's size its group's sizes
         LayoutStamps.MarkUp(rect);
         if (_rebuilding) return;
         var root = rect;
