@@ -28,6 +28,34 @@ public class TextLayoutTests
         Assert.Equal(lines, LineTexts(Lay(text, width)));
     }
 
+    // a label keeps its lines for a new width at or past the width they need, so those must be the lines a new layout gives
+    [Theory]
+    [InlineData("one two three", false)]
+    [InlineData("one\ntwo three\n", false)]
+    [InlineData("trailing spaces   ", false)]
+    [InlineData("abcdefghijklmnop qr", false)]
+    [InlineData("<color=#ff0000>red</color> and <size=20>big</size> words", false)]
+    [InlineData(ArabicParagraph, true)]
+    public void LinesKeptForAWiderWidthAreTheLinesItGives(string text, bool bidi)
+    {
+        var order = bidi ? LineOrder.Bidi : LineOrder.AsWritten;
+        foreach (float width in new[] { 8f, 20f, 30f, 45f, 60f, 90f, 150f, 1000f, float.PositiveInfinity })
+        {
+            var laid = Lay(text, width, order);
+            if (float.IsPositiveInfinity(laid.WidthNeeded)) continue;
+            Assert.True(laid.WidthNeeded <= width, $"{width} gave lines needing {laid.WidthNeeded}");
+            foreach (float wider in new[] { laid.WidthNeeded, laid.WidthNeeded + 0.5f, width + 7, 5000f })
+            {
+                var fresh = Lay(text, wider, order);
+                Assert.Equal(LineTexts(fresh), LineTexts(laid));
+                Assert.Equal(fresh.Lines.Select(l => (l.Start, l.End, l.Width)), laid.Lines.Select(l => (l.Start, l.End, l.Width)));
+                Assert.Equal(fresh.Height, laid.Height);
+            }
+        }
+        // at a width that breaks a line, nothing narrower or wider is promised
+        Assert.True(float.IsPositiveInfinity(Lay(text, 8f, order).WidthNeeded));
+    }
+
     [Fact]
     public void WrappedLineWidthsLeaveOutTheSpacesAtTheBreak()
     {

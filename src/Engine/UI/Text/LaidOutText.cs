@@ -47,6 +47,8 @@ internal sealed class LaidOutText
     public float Height;
     /// <summary>Line height of the label's own size (for an empty text's caret).</summary>
     public float BaseLineHeight;
+    /// <summary>The narrowest wrapping width that gives these same lines (infinite when only the width laid out for does).</summary>
+    public float WidthNeeded;
 
     /// <summary>The line that shows the caret at plain-text index <paramref name="index"/>.</summary>
     public int LineOf(int index)

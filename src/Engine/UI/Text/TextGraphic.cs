@@ -208,7 +208,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 
         public bool Matches(string text, float size, float spacing, bool rich, LineOrder order, float width, ITextMeasurer m) =>
             ReferenceEquals(_measurer, m) && _size == size && _spacing == spacing && _rich == rich && _order == order
-            && _width == width && string.Equals(_text, text, StringComparison.Ordinal);
+            && (_width == width || width >= Result.WidthNeeded) && string.Equals(_text, text, StringComparison.Ordinal);
 
         public void Remember(string text, float size, float spacing, bool rich, LineOrder order, float width, ITextMeasurer m)
         {

@@ -18,6 +18,7 @@ internal static class TextLayoutBuilder
         into.Width = 0;
         into.Height = 0;
         into.BaseLineHeight = m.LineHeight(fontSize);
+        into.WidthNeeded = 0;
         string plain = RichTextParser.Parse(source ?? "", rich, fontSize, into.Spans);
         into.Plain = plain;
         if (plain.Length == 0) return;
@@ -72,6 +73,8 @@ internal static class TextLayoutBuilder
                 pos = tokenEnd;
                 continue;
             }
+            // every width from the widest reach on keeps these lines; one that does not fit ties them to this width
+            into.WidthNeeded = width + w > maxWidth ? float.PositiveInfinity : MathF.Max(into.WidthNeeded, width + w);
             if (hasWord && width + w > maxWidth)
             {
                 // the spaces before the word end this line; the word starts the next
