@@ -49,8 +49,10 @@ internal sealed class UiFrameCache
     /// <summary>Keeps a build's lists; one holding a graphic that looks different every frame is lent out but never reused whole.</summary>
     public void Remember(in Key key, List<UiDraw> built, int first, EventSystem events, int epoch, bool reusableWhole)
     {
-        _draws.Clear();
-        _draws.AddRange(CollectionsMarshal.AsSpan(built)[first..]);
+        // overwritten in place: clearing first would wipe the whole list for nothing
+        var draws = CollectionsMarshal.AsSpan(built)[first..];
+        CollectionsMarshal.SetCount(_draws, draws.Length);
+        draws.CopyTo(CollectionsMarshal.AsSpan(_draws));
         events.CopyTargetsTo(_targets);
         _key = key;
         Epoch = epoch;
