@@ -8,8 +8,9 @@ namespace Brivora.Benchmarks;
 /// Laying out and building the drawing list of a canvas with 2,000 graphics (25 panels in a grid,
 /// each a vertical group of a title and six horizontal rows of images and labels), against a flat
 /// loop that writes the same number of UI draws for precomputed rectangles: a frame in which nothing
-/// changed, and one with a full relayout. Goals: an unchanged frame at most 1.5 times the flat loop, a
-/// full relayout with its drawing list at most 3 times, and no allocation per frame.
+/// changed, one in which every panel moved, and one in which every element was resized. Goals: an
+/// unchanged frame at most 1.5 times the flat loop, a relayout with its drawing list at most 3 times,
+/// and no allocation per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class UiLayoutBenchmark
@@ -111,15 +112,29 @@ public class UiLayoutBenchmark
     }
 
     /// <summary>
-    /// A frame in which the grid's row spacing changed: every panel moves, so the whole canvas is laid
-    /// out again (all four passes over every element) and its drawing list built anew. The hierarchy
-    /// and components stay the same, as when a layout setting or a size changes.
+    /// A frame in which the grid's row spacing changed: every panel moves, so the canvas is laid out
+    /// again and its drawing list built anew. The hierarchy and components stay the same, as when a
+    /// layout setting changes. Nothing inside a panel changed, so each panel keeps its layout and its
+    /// draws are its last ones shifted by the move (what a frame costs that still copies every draw).
     /// </summary>
     [Benchmark]
     public int LayoutAndBuildCanvas()
     {
         var grid = _gridLayout!;
         grid.spacing = new Vector2(8, grid.spacing.Y == 8 ? 9 : 8);
+        _host!.RunFrame();
+        return _host.LastFrame.Ui.Count;
+    }
+
+    /// <summary>
+    /// A frame in which the grid's cell width changed: every panel, row and cell gets a new width and
+    /// every label is wrapped again, so every element is laid out again and drawn anew (nothing kept holds).
+    /// </summary>
+    [Benchmark]
+    public int ResizeEveryElement()
+    {
+        var grid = _gridLayout!;
+        grid.cellSize = new Vector2(grid.cellSize.X == 370 ? 371 : 370, 200);
         _host!.RunFrame();
         return _host.LastFrame.Ui.Count;
     }

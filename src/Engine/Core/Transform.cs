@@ -264,11 +264,25 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        if (this is RectTransform) UiChanges.Bump();
+        if (this is RectTransform rt) UiChanges.Changed(rt);
+        MarkWorldDirty(uiCounted: this is RectTransform);
+    }
+
+    /// <summary>The world values of this transform and everything below it must be worked out again.</summary>
+    internal void MarkWorldDirty() => MarkWorldDirty(uiCounted: true);
+
+    // the first UI element reached below a plain transform counts the change for the UI (its draws may follow a turn above)
+    private void MarkWorldDirty(bool uiCounted)
+    {
+        if (!uiCounted && this is RectTransform)
+        {
+            UiChanges.Bump();
+            uiCounted = true;
+        }
         if (_dirty) { _changeStamp++; return; }
         _dirty = true;
         _changeStamp++;
-        foreach (var c in _children) c.MarkDirty();
+        foreach (var c in _children) c.MarkWorldDirty(uiCounted);
     }
 
     private void Refresh()

@@ -68,6 +68,20 @@ public sealed class EventSystem
 
     internal void AddTarget(Graphic g, Rect screenRect, Rect? clip) => _targets.Add(new RaycastTarget(g, screenRect, clip));
 
+    internal int TargetCount => _targets.Count;
+
+    /// <summary>Appends kept targets, shifted by <paramref name="move"/> screen pixels.</summary>
+    internal void AddMovedTargets(ReadOnlySpan<RaycastTarget> kept, Vector2 move)
+    {
+        if (move == Vector2.Zero)
+        {
+            _targets.AddRange(kept);
+            return;
+        }
+        foreach (var t in kept)
+            _targets.Add(new RaycastTarget(t.Graphic, t.Screen.Moved(move), t.Clip is { } clip ? clip.Moved(move) : null));
+    }
+
     internal void CopyTargetsTo(List<RaycastTarget> into)
     {
         into.Clear();

@@ -22,7 +22,7 @@ public sealed class RectTransform : Transform
 
     public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; SizeChanged(); } } }
     public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; SizeChanged(); } } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition != value) { _anchoredPosition = value; MarkDirty(); } } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition != value) { _anchoredPosition = value; PositionChanged(); } } }
     public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta != value) { _sizeDelta = value; SizeChanged(); } } }
     public Vector2 pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; SizeChanged(); } } }
 
@@ -119,7 +119,7 @@ public sealed class RectTransform : Transform
         _sizeDelta = sizeDelta;
         _anchoredPosition = position;
         if (resized) SizeChanged();
-        else MarkDirty();
+        else PositionChanged();
     }
 
     /// <summary>The rectangle in its own space: the pivot is the origin (unscaled).</summary>
@@ -203,9 +203,23 @@ public sealed class RectTransform : Transform
 
     private void SizeChanged()
     {
-        MarkDirty();
+        UiChanges.Resized(this);
+        MarkWorldDirty();
         LayoutRebuilder.MarkLayoutForRebuild(this);
     }
+
+    private void PositionChanged()
+    {
+        UiChanges.Moved(this);
+        MarkWorldDirty();
+        // a group's placement no longer holds when someone else moved its child; its own moves are its result
+        if (!LayoutRebuilder.IsRebuilding && _parent is RectTransform parent) LayoutStamps.MarkUp(parent);
+    }
+
+    [NonSerialized] internal int _drawChangedEpoch, _layoutChangedGeneration;
+
+    /// <summary>This subtree's stretch of the last drawing list (kept for elements with children).</summary>
+    [NonSerialized] internal SubtreeDraws? _subtreeDraws;
 
     [NonSerialized] private UiParts? _parts;
 

@@ -9,10 +9,10 @@ public abstract class Graphic : MonoBehaviour
     private bool _raycastTarget = true;
     [NonSerialized] private Color _stateTint = Color.white;
 
-    public Color color { get => _color; set => UiChanges.Set(ref _color, value); }
-    public bool raycastTarget { get => _raycastTarget; set => UiChanges.Set(ref _raycastTarget, value); }
+    public Color color { get => _color; set => UiChanges.Set(ref _color, value, this); }
+    public bool raycastTarget { get => _raycastTarget; set => UiChanges.Set(ref _raycastTarget, value, this); }
     /// <summary>Multiplier a selectable applies for its hover/press state; not part of the designed colour.</summary>
-    internal Color _tint { get => _stateTint; set => UiChanges.Set(ref _stateTint, value); }
+    internal Color _tint { get => _stateTint; set => UiChanges.Set(ref _stateTint, value, this); }
 
     public RectTransform rectTransform => (RectTransform)transform;
 
@@ -38,7 +38,7 @@ public abstract class Graphic : MonoBehaviour
     /// <summary>Asks for the layout around this element to run again (its preferred size changed).</summary>
     public void SetLayoutDirty()
     {
-        UiChanges.Bump();
+        UiChanges.Changed(this);
         if (_gameObject != null && transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 
@@ -85,6 +85,12 @@ internal sealed class UiDrawContext
         Clip = null;
         Scale = 1f;
     }
+    /// <summary>Where this build's draws start in <see cref="Draws"/>.</summary>
+    public int First;
+    /// <summary>The last build's lists, while subtrees may copy their stretch of them.</summary>
+    public UiFrameCache? Lender;
+    /// <summary>Whether subtrees note their stretch of this build for the next one.</summary>
+    public bool Keeps;
     /// <summary>Scissor rectangle of the masks above the element being drawn (screen pixels), if any.</summary>
     public Rect? Clip;
     public float Scale = 1f;
@@ -117,6 +123,22 @@ internal sealed class UiDrawContext
         d.FontSize = fontSize;
         d.Clip = Clip;
         d.Rotation = 0;
+    }
+
+    /// <summary>Appends a kept stretch of draws, shifted by <paramref name="move"/> screen pixels.</summary>
+    public void AddMoved(ReadOnlySpan<UiDraw> kept, Vector2 move)
+    {
+        int n = Draws.Count;
+        CollectionsMarshal.SetCount(Draws, n + kept.Length);
+        var into = CollectionsMarshal.AsSpan(Draws).Slice(n, kept.Length);
+        kept.CopyTo(into);
+        if (move == Vector2.Zero) return;
+        for (int i = 0; i < into.Length; i++)
+        {
+            ref var d = ref into[i];
+            d.Rect = d.Rect.Moved(move);
+            if (d.Clip is { } clip) d.Clip = clip.Moved(move);
+        }
     }
 
     // a draw is written where it lies in the list: no copy of the whole draw per element

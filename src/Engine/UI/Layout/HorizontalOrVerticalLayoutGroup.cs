@@ -15,9 +15,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childControlHeight = true;
     public bool reverseArrangement;
 
-    // the children's sizes on the axis last calculated, reused when the same axis is set
-    [NonSerialized] private ChildSize[] _sizes = Array.Empty<ChildSize>();
-    [NonSerialized] private int _sizesAxis = -1;
+    // the children's sizes per axis as last calculated, reused when that axis is set right after or while the inputs hold
+    [NonSerialized] private readonly ChildSize[][] _sizes = { Array.Empty<ChildSize>(), Array.Empty<ChildSize>() };
+    [NonSerialized] private readonly bool[] _sizesFresh = new bool[2];
 
     private readonly record struct ChildSize(float Min, float Preferred, float Flexible);
 
@@ -42,11 +42,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float totalMin = combinedPadding, totalPreferred = combinedPadding, totalFlexible = 0;
         bool alongOtherAxis = isVertical ^ (axis == 1);
         var children = rectChildren;
-        if (_sizes.Length < children.Count) _sizes = new ChildSize[children.Count];
+        if (_sizes[axis].Length < children.Count) _sizes[axis] = new ChildSize[children.Count];
+        var sizes = _sizes[axis];
         for (int i = 0; i < children.Count; i++)
         {
             ChildSizes(children[i], axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
-            _sizes[i] = new ChildSize(min, preferred, flexible);
+            sizes[i] = new ChildSize(min, preferred, flexible);
             if (alongOtherAxis)
             {
                 totalMin = MathF.Max(min + combinedPadding, totalMin);
@@ -67,7 +68,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         totalPreferred = MathF.Max(totalMin, totalPreferred);
         SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
-        _sizesAxis = axis;
+        _sizesFresh[axis] = true;
     }
 
     /// <summary>Places the children along one axis.</summary>
@@ -80,6 +81,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool alongOtherAxis = isVertical ^ (axis == 1);
         var children = rectChildren;
         int count = children.Count;
+        var sizes = _sizesFresh[axis] || InputsHold(axis) ? _sizes[axis] : null;
+        _sizesFresh[axis] = false;
 
         if (alongOtherAxis)
         {
@@ -87,13 +90,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             for (int i = 0; i < count; i++)
             {
                 var child = children[i];
-                var (min, preferred, flexible) = SizeOf(i, child, axis, controlSize, forceExpand);
+                var (min, preferred, flexible) = SizeOf(sizes, i, child, axis, controlSize, forceExpand);
                 float required = Mathf.Clamp(innerSize, min, flexible > 0 ? size : preferred);
                 float start = GetStartOffset(axis, required, size);
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - child.sizeDelta.Component(axis)) * alignmentOnAxis);
             }
-            _sizesAxis = -1;
             return;
         }
 
@@ -112,18 +114,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         {
             int index = reverseArrangement ? count - 1 - n : n;
             var child = children[index];
-            var (min, preferred, flexible) = SizeOf(index, child, axis, controlSize, forceExpand);
+            var (min, preferred, flexible) = SizeOf(sizes, index, child, axis, controlSize, forceExpand);
             float childSize = Mathf.LerpUnclamped(min, preferred, minMaxLerp) + flexible * flexibleMultiplier;
             if (controlSize) SetChildAlongAxis(child, axis, pos, childSize);
             else SetChildAlongAxis(child, axis, pos + (childSize - child.sizeDelta.Component(axis)) * alignmentOnAxis);
             pos += childSize + spacing;
         }
-        _sizesAxis = -1;
     }
 
-    private ChildSize SizeOf(int index, RectTransform child, int axis, bool controlSize, bool forceExpand)
+    private static ChildSize SizeOf(ChildSize[]? sizes, int index, RectTransform child, int axis, bool controlSize, bool forceExpand)
     {
-        if (_sizesAxis == axis && index < _sizes.Length) return _sizes[index];
+        if (sizes != null && index < sizes.Length) return sizes[index];
         ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
         return new ChildSize(min, preferred, flexible);
     }

@@ -40,6 +40,49 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
         _totalFlexible = _totalFlexible.With(axis, totalFlexible);
     }
 
+    // What the sizes offered (input) and the children's placement on each axis were last worked out from.
+    // A layout keeps them while nothing in the group's subtree was marked since, no shared change came, the
+    // text measurer and the group's own size are the same.
+    private struct Kept
+    {
+        public int Generation, Shared;
+        public ITextMeasurer? Measurer;
+        public Vector2 OwnSize;
+        public bool Valid;
+
+        public readonly bool Holds(RectTransform rt) =>
+            Valid && Shared == UiChanges.SharedVersion && ReferenceEquals(Measurer, TextMetrics.Measurer)
+            && LayoutStamps.UnchangedSince(rt, Generation) && OwnSize == rt.LayoutSize();
+
+        public static Kept Now(RectTransform rt) =>
+            new() { Generation = LayoutStamps.Generation, Shared = UiChanges.SharedVersion, Measurer = TextMetrics.Measurer, OwnSize = rt.LayoutSize(), Valid = true };
+    }
+
+    [NonSerialized] private Kept _inputH, _inputV, _placedH, _placedV;
+
+    /// <summary>True when the sizes this group offers on the axis (0 width, 1 height) still follow from its subtree as it is.</summary>
+    internal bool InputsHold(int axis) => (axis == 0 ? _inputH : _inputV).Holds(rectTransform);
+
+    internal void KeepInputs(int axis)
+    {
+        if (axis == 0) _inputH = Kept.Now(rectTransform);
+        else _inputV = Kept.Now(rectTransform);
+    }
+
+    /// <summary>True when the children still lie where this group last put them on the axis, from inputs that still hold.</summary>
+    internal bool PlacementHolds(int axis)
+    {
+        var input = axis == 0 ? _inputH : _inputV;
+        var placed = axis == 0 ? _placedH : _placedV;
+        return placed.Holds(rectTransform) && input.Valid && input.Generation < placed.Generation;
+    }
+
+    internal void KeepPlacement(int axis)
+    {
+        if (axis == 0) _placedH = Kept.Now(rectTransform);
+        else _placedV = Kept.Now(rectTransform);
+    }
+
     private void CollectChildren()
     {
         _rectChildren.Clear();
@@ -85,18 +128,18 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
         return hash.ToHashCode();
     }
 
-    // The part that follows from rectangles and activity, which the UI change counter tracks (the group's
-    // own settings are plain fields, so they are hashed every time): recomputed only when that counter or the
+    // The part that follows from sizes and activity, which the UI size counter tracks (the group's own
+    // settings are plain fields, so they are hashed every time): recomputed only when that counter or the
     // screen moved, since walking the children of every group each frame is most of an unchanged frame.
     [NonSerialized] private int _rectanglesVersion = -1, _rectanglesScreenWidth, _rectanglesScreenHeight, _rectanglesSignature;
     [NonSerialized] private bool _rectanglesWidths, _rectanglesHeights;
 
     private int RectanglesSignature(bool widths, bool heights)
     {
-        if (_rectanglesVersion == UiChanges.Version && _rectanglesScreenWidth == Screen.width && _rectanglesScreenHeight == Screen.height
+        if (_rectanglesVersion == UiChanges.SizeVersion && _rectanglesScreenWidth == Screen.width && _rectanglesScreenHeight == Screen.height
             && _rectanglesWidths == widths && _rectanglesHeights == heights)
             return _rectanglesSignature;
-        _rectanglesVersion = UiChanges.Version;
+        _rectanglesVersion = UiChanges.SizeVersion;
         _rectanglesScreenWidth = Screen.width;
         _rectanglesScreenHeight = Screen.height;
         _rectanglesWidths = widths;

@@ -21,7 +21,10 @@ public static class LayoutRebuilder
     /// <summary>Queues the layout that contains <paramref name="rect"/> to run before the next drawing.</summary>
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
-        if (_rebuilding || !EngineObject.Alive(rect)) return;
+        if (!EngineObject.Alive(rect)) return;
+        // also while layout runs: a width it sets may change a height asked later, a fitter's size its group's sizes
+        LayoutStamps.MarkUp(rect);
+        if (_rebuilding) return;
         var root = rect;
         while (root._parent is RectTransform parent && parent.Parts.HasEnabledGroup()) root = parent;
         if (ReferenceEquals(root, rect) && !rect.Parts.HasEnabledController()) return;
@@ -34,7 +37,8 @@ public static class LayoutRebuilder
         if (!EngineObject.Alive(rect)) return;
         bool outer = _rebuilding;
         _rebuilding = true;
-        try { LayoutPlan.Run(rect); }
+        // asked for now, perhaps right after a group's plain settings changed: nothing kept is trusted
+        try { LayoutPlan.Run(rect, fresh: true); }
         catch (Exception e) { Debug.LogException(e); }
         finally { _rebuilding = outer; }
     }

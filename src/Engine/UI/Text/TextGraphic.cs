@@ -15,7 +15,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 
     private TextAnchor _alignment = TextAnchor.UpperLeft;
 
-    public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; UiChanges.Bump(); } } }
+    public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; UiChanges.Changed(this); } } }
 
     [NonSerialized] private readonly LayoutCache _wrapped = new();
     [NonSerialized] private readonly LayoutCache _unwrapped = new();
