@@ -91,9 +91,13 @@ public sealed class InputTransmitter : Singleton<InputTransmitter>
         }
     }
 
+    /// <summary>
+    /// Hides and locks the cursor in the schemes that look with the mouse. Not on phones: there the
+    /// on-screen controls look, and a desktop standing in for a phone taps them with the mouse.
+    /// </summary>
     public void SetMouseVisibilty(ControllerScheme scheme)
     {
-        if (Settings != null && Settings.SchemesThatHidesTheMouse.Contains(scheme)) TurnCursorOff();
+        if (Settings != null && Settings.SchemesThatHidesTheMouse.Contains(scheme) && !GUtils.IsMobilePlatform()) TurnCursorOff();
         else TurnCursorOn();
     }
 

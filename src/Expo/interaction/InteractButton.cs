@@ -24,6 +24,9 @@ public sealed class InteractButton : MonoBehaviour
         EventManager.StartListening(Events.Interact2Invoked, OnInteract2Clicked);
     }
 
+    // back from a panel that changed the exhibit meanwhile (the full-screen video paused it): its icons are stale
+    protected override void OnEnable() => UpdateSprites();
+
     protected override void OnDestroy()
     {
         EventManager.StopListening(Events.InteractableChanged, OnInteractableChanged);

@@ -78,21 +78,22 @@ public static class HallHud
         var (popup, body) = PopupTemplate("HelpPopup", "Hall/Help");
         var text = UiFactory.Label(body, "HelpText", "Hall/HelpText", Theme.BodySize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)text.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(560, 180), new Vector2(0, 10));
-        // the controls of the device in use: keys and mouse, or a gamepad
-        ByDevice(text, "Hall/HelpText", "Hall/HelpTextPad");
+        // the controls of the device in use: keys and mouse, a gamepad or the on-screen controls
+        ByDevice(text, "Hall/HelpText", "Hall/HelpTextPad", "Hall/HelpTextTouch");
         var close = UiFactory.Button(body, "CloseButton", "Close", HandledByHubButton, PopupButton);
         close.gameObject.AddComponent<ContinueFromPauseButton>();
         Row(close, 2);
         return popup;
     }
 
-    /// <summary>Points a label at the keyboard term or the gamepad term, following the device in use.</summary>
-    private static void ByDevice(Component label, string keyboardTerm, string controllerTerm)
+    /// <summary>Points a label at the keyboard, gamepad or touch term, following the device in use.</summary>
+    private static void ByDevice(Component label, string keyboardTerm, string controllerTerm, string touchTerm)
     {
         var byDevice = label.gameObject.AddComponent<ControllerDependantText>();
         byDevice.text = label.GetComponent<Brivora.Engine.Localization.Localize>();
         byDevice.keyboardTerm = keyboardTerm;
         byDevice.controllerTerm = controllerTerm;
+        byDevice.touchTerm = touchTerm;
     }
 
     /// <summary>The first-visit tutorial: moving, looking, interacting with exhibits and finding booths.</summary>
@@ -104,8 +105,10 @@ public static class HallHud
         {
             var line = UiFactory.Label(body, "Step" + (i + 1), steps[i], 22, TextAnchor.MiddleCenter, Theme.Ink);
             ((RectTransform)line.transform).Place(new Vector2(0.5f, 1f), new Vector2(600, 44), new Vector2(0, -120 - i * 52), new Vector2(0.5f, 1f));
-            // the steps that name one key have a gamepad wording ("...Pad") too
-            if (steps[i] is "Tutorial/Interact" or "Tutorial/Search") ByDevice(line, steps[i], steps[i] + "Pad");
+            // every step has a wording for the on-screen controls ("...Touch"); those that name one key
+            // have a gamepad wording ("...Pad") too, the others name the sticks already
+            string pad = steps[i] is "Tutorial/Interact" or "Tutorial/Search" ? steps[i] + "Pad" : steps[i];
+            ByDevice(line, steps[i], pad, steps[i] + "Touch");
         }
         var close = UiFactory.Button(body, "TutorialCloseButton", "Tutorial/Start", HandledByHubButton, new Vector2(260, 60));
         ((RectTransform)close.transform).Place(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 36));

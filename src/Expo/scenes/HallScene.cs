@@ -86,10 +86,12 @@ public static class HallScene
         var ray = new GameObject("Raycaster").AddComponent<Raycaster>();
         ray._hitLayers = LayerMask.GetMask("Default");
         ray._interactMaxRange = 12f;
-        TouchControlsContent.AddIfMobile();
+        var touch = TouchControlsContent.AddIfMobile();
         HallHud.Add(hallVideo: expo.Hall.Screen is not null);
-        // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too
+        // a panel over the hall (full-screen media above all) covers the crosshair and the booth names too,
+        // and on phones the on-screen controls, which would lie over its buttons and its picture
         var overlay = new GameObject("HallOverlays").AddComponent<ScreenOverlay>();
+        if (touch != null) overlay.CanvasesToHide.Add(touch!.GetComponent<Canvas>());
         if (cameraHud != null) overlay.CanvasesToHide.Add(cameraHud!.GetComponent<Canvas>());
         overlay.CanvasesToHide.Add(boothNames);
         overlay.CanvasesToHide.Add(signs);

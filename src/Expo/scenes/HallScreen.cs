@@ -13,7 +13,9 @@ public static class HallScreen
     public static void MuteButton(Transform hud)
     {
         var rt = UiFactory.Node(hud, "MuteHallVideoButton");
-        rt.Place(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-44, -120), new Vector2(0.5f, 0.5f));
+        // under the view-switch button of the corner; the phone's on-screen one is larger and further in
+        var underViewButton = GUtils.IsMobilePlatform() ? new Vector2(-68, -164) : new Vector2(-44, -120);
+        rt.Place(new Vector2(1f, 1f), new Vector2(64, 64), underViewButton, new Vector2(0.5f, 0.5f));
         var face = rt.gameObject.AddComponent<Image>();
         face.color = Theme.ButtonFace;
         var button = rt.gameObject.AddComponent<Button>();

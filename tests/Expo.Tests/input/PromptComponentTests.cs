@@ -160,6 +160,20 @@ public class PromptComponentTests : IDisposable
         Assert.Equal("Press E", label.text);
     }
 
+    // A phone shows the on-screen controls' wording while no gamepad is in use; one connected to it gets
+    // the gamepad's; a label without a touch wording keeps the keyboard's.
+    [Theory]
+    [InlineData(false, "keyboard", "Tap", "Keys")]
+    [InlineData(true, "keyboard", "Tap", "Tap")]
+    [InlineData(true, "Xbox Wireless Controller", "Tap", "Pad")]
+    [InlineData(true, "keyboard", "", "Keys")]
+    public void The_dependant_text_on_a_phone_names_the_touch_controls_unless_a_gamepad_is_in_use(bool phone, string device, string touchTerm, string shown)
+    {
+        if (phone) ForceMobile();
+        Use(device);
+        Assert.Equal(shown, ControllerDependantText.TermFor("Keys", "Pad", touchTerm));
+    }
+
     private static Sprite Named(string name)
     {
         var s = Sprite.Create(Texture2D.Solid(Color.white));

@@ -194,6 +194,21 @@ public class RaycasterTests
     }
 
     [Fact]
+    public void An_exhibit_played_from_a_panel_shows_its_new_icon_when_the_panel_closes()
+    {
+        using var w = new InteractionWorld();
+        var a = InteractionWorld.Exhibit("A", Ahead);
+        w.LookAt(Ahead);
+        w.Hub.ShowFullScreenImagePanel(null);
+        w.Step(2);
+        // the full-screen video's own button plays the screen behind the panel directly
+        a.Interact1();
+        w.Hub.HideFullScreenImagePanel();
+        w.Step(2);
+        Assert.Same(a.pause, w.Buttons._interact1Icon!.sprite);
+    }
+
+    [Fact]
     public void A_tenth_of_a_second_after_a_tap_on_play_the_button_shows_pause()
     {
         using var w = new InteractionWorld();

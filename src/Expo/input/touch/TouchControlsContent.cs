@@ -5,7 +5,8 @@ using Mobile = InputConstants.CustomController.Mobile_Controller;
 /// The on-screen controls of the hall: a movement stick on the left, a look area on the right, and
 /// the button set the <see cref="TouchControllerBuilder"/> makes from its templates (menu always;
 /// the camera switch when there are camera modes to switch; run, the interactions and the drone's rise
-/// and fall on phones). The canvas sits under the hall's interface, so the interface stays on top.
+/// and fall on phones). The canvas sits under the hall's interface, so the interface stays on top, and
+/// the hall's overlay hides it while a panel is open.
 /// </summary>
 public static class TouchControlsContent
 {

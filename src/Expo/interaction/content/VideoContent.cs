@@ -55,7 +55,7 @@ public static class VideoContent
         panel.pauseIcon.pauseImage = UiFactory.Picture(toggle, "PauseImage", Sprite.Create(InteractionArt.Pause()), new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero).gameObject;
 
         var track = UiFactory.Node(bar, "SeekBar");
-        track.sizeDelta = new Vector2(880, 14);
+        track.sizeDelta = new Vector2(820, 14);
         track.gameObject.AddComponent<Image>().color = new Color(1, 1, 1, 0.25f);
         panel.progressBar = track.gameObject.AddComponent<VideoProgressBar>();
         UiFactory.InRow(panel.progressBar);
@@ -68,7 +68,8 @@ public static class VideoContent
         fillImage.raycastTarget = false;
         panel.progressBar.fill = fill;
 
-        var exit = UiFactory.Button(bar, "ExitFullScreenButton", "Video/Exit", panel.Close, new Vector2(220, 56));
+        // wide enough for the Arabic label
+        var exit = UiFactory.Button(bar, "ExitFullScreenButton", "Video/Exit", panel.Close, new Vector2(280, 56));
         UiFactory.InRow(exit);
         panel.firstSelectedUiElement = exit;
 

@@ -35,9 +35,8 @@ public sealed class VideoStatusLabel : MonoBehaviour
                 case VideoError.Unreadable:
                 case VideoError.NoSource: return "Video/Unreadable";
             }
-        // the prompt names the control of the device in use: E, or the pad's west button
-        if (screen.OffersBrowser)
-            return InputManager.Instance.CurrentActiveControlModule == LastActiveControlModule.Controller ? "Video/OpenInBrowserPad" : "Video/OpenInBrowser";
+        // the prompt names the control of the device in use: E, the pad's west button or the on-screen button
+        if (screen.OffersBrowser) return ControllerDependantText.TermFor("Video/OpenInBrowser", "Video/OpenInBrowserPad", "Video/OpenInBrowserTouch");
         // asked to play, no picture yet: resolving, preparing or seeking
         return screen.isPlaying && player != null && player!.frame < 0 ? "Video/Loading" : "";
     }
