@@ -34,6 +34,7 @@ internal sealed class LayoutPlan
         {
             plan._elements.Clear();
             plan._controllers.Clear();
+            plan._sizedByThemselves.Clear();
             plan.CollectElements(root);
             plan.CollectControllers(root);
             plan._structureVersion = UiChanges.StructureVersion;
@@ -46,6 +47,7 @@ internal sealed class LayoutPlan
             plan.Control(0, keep);
             plan.Calculate(1, keep);
             plan.Control(1, keep);
+            plan.SettleWatchers();
         }
         finally { plan._running = false; }
     }
@@ -83,6 +85,7 @@ internal sealed class LayoutPlan
         int ownStart = _controllers.Count, ownEnd = ownStart + parts.SelfControllers.Length + parts.GroupControllers.Length;
         // the children's end is filled in once they are collected
         foreach (var (owner, role) in parts.SelfControllers) _controllers.Add(new(owner, role, null, ownStart, ownEnd, ownEnd, ownEnd));
+        if (parts.SelfControllers.Length > 0 && rect._parent is RectTransform parent) _sizedByThemselves.Add(parent);
         foreach (var (owner, role) in parts.GroupControllers) _controllers.Add(new(owner, role, owner as LayoutGroup, ownStart, ownEnd, ownEnd, ownEnd));
         var children = rect._children;
         for (int i = 0; i < children.Count; i++)
@@ -90,6 +93,29 @@ internal sealed class LayoutPlan
         int childrenEnd = _controllers.Count;
         for (int i = ownStart; i < ownEnd; i++) _controllers[i] = _controllers[i] with { ChildrenEnd = childrenEnd };
     }
+
+    // the parents of elements that size themselves (a fitter there may resize one after its group placed it)
+    private readonly HashSet<RectTransform> _sizedByThemselves = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// What the passes just set is their result, not a change nobody reported: every watcher that ran takes
+    /// the rectangles as they are now, so the next round does not lay it all out again. A group whose children
+    /// size themselves is left to notice a child its fitter resized after the group had placed it.
+    /// </summary>
+    private void SettleWatchers()
+    {
+        // one passed over saw nothing change, so its last signature still holds
+        foreach (var c in _ran)
+        {
+            if (c.Owner is not ILayoutWatcher watcher || !c.Owner.isActiveAndEnabled) continue;
+            if (c.Group != null && _sizedByThemselves.Contains(watcher.rectTransform)) continue;
+            watcher.LastWatchSignature = watcher.ComputeWatchSignature();
+        }
+        _ran.Clear();
+    }
+
+    // the controllers that set something in this run
+    private readonly HashSet<Entry<ILayoutController>> _ran = new();
 
     // the elements a pass works out, found by a backward scan and run forwards
     private readonly List<int> _due = new();
@@ -146,6 +172,7 @@ internal sealed class LayoutPlan
                 }
                 if (axis == 0) c.Role.SetLayoutHorizontal();
                 else c.Role.SetLayoutVertical();
+                _ran.Add(c);
                 if (keep && c.Group != null) c.Group.KeepPlacement(axis);
             }
             // the children of a group whose placement holds still lie where it and their own groups put them
