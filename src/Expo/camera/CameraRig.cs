@@ -77,6 +77,7 @@ public static class CameraRig
         face.color = Theme.ButtonFace;
         var button = rt.gameObject.AddComponent<CamSwitchButton>();
         button.targetGraphic = face;
+        button.colors = UiFactory.FaceColors;
         button.cycler = cycler;
         button.mode = cycler.NextAfter(CamPresets.ThirdPersonCam);
         UiFactory.Picture(rt, "Icon", Sprite.Create(CameraArt.CameraIcon()), new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero);

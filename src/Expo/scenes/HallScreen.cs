@@ -20,6 +20,7 @@ public static class HallScreen
         face.color = Theme.ButtonFace;
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
+        button.colors = UiFactory.FaceColors;
         var sound = Sprite.Create(InteractionArt.Listen());
         var icon = UiFactory.Picture(rt, "Icon", sound, new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero);
         var mute = rt.gameObject.AddComponent<MuteTvs>();

@@ -96,6 +96,22 @@ public static class UiFactory
     };
 
     /// <summary>
+    /// The state tints of a button with a <see cref="Theme.ButtonFace"/> face: lighter under the pointer, darker
+    /// pressed, and the accent colour while the keyboard or gamepad is on it (as a booth search line), so a
+    /// visitor without a mouse always sees where they are.
+    /// </summary>
+    public static readonly ColorBlock FaceColors = new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f),
+        pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
+        selectedColor = new Color(Theme.Accent.r / Theme.ButtonFace.r, Theme.Accent.g / Theme.ButtonFace.g, Theme.Accent.b / Theme.ButtonFace.b, 1f),
+        disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
+        colorMultiplier = 1f,
+        fadeDuration = 0.08f,
+    };
+
+    /// <summary>
     /// The app's button: it plays the accept (or, for closing and leaving, the back) sound when pressed, the
     /// hover sound when pointed at or selected by a gamepad, and starts the click cool-down.
     /// </summary>
@@ -108,16 +124,7 @@ public static class UiFactory
         var button = rt.gameObject.AddComponent<FButton>();
         button.clickSfx = BackTerms.Contains(term) ? UiAudio.Back : UiAudio.Accept;
         button.targetGraphic = face;
-        button.colors = new ColorBlock
-        {
-            normalColor = Color.white,
-            highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f),
-            pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f),
-            selectedColor = new Color(1.2f, 1.2f, 1.2f, 1f),
-            disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.5f),
-            colorMultiplier = 1f,
-            fadeDuration = 0.08f,
-        };
+        button.colors = FaceColors;
         button.onClick.AddListener(onClick);
         var caption = Label(rt, "Caption", term, Theme.ButtonTextSize, TextAnchor.MiddleCenter, Theme.Ink);
         ((RectTransform)caption.transform).Stretch();

@@ -81,6 +81,7 @@ public static class AttendantContent
         var audioButton = audio.gameObject.AddComponent<FButton>();
         audioButton.clickSfx = Stagecraft.AudioManagement.UiAudio.Accept;
         audioButton.targetGraphic = face;
+        audioButton.colors = UiFactory.FaceColors;
         var fixedWidth = UiFactory.InRow(audioButton).GetComponent<LayoutElement>()!;
         fixedWidth.preferredWidth = fixedWidth.minWidth = 56;
         question._audioButton = audioButton;

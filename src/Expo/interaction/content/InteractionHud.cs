@@ -39,6 +39,7 @@ public static class InteractionHud
         var button = rt.gameObject.AddComponent<FButton>();
         button.clickSfx = UiAudio.Accept;
         button.targetGraphic = face;
+        button.colors = UiFactory.FaceColors;
         UiFactory.InRow(button);
         // the exhibit gives the picture when it comes into view
         var iconRect = UiFactory.Node(rt, "Icon");

@@ -48,6 +48,7 @@ public static class VideoContent
         face.color = Theme.ButtonFace;
         var toggleButton = toggle.gameObject.AddComponent<Button>();
         toggleButton.targetGraphic = face;
+        toggleButton.colors = UiFactory.FaceColors;
         toggleButton.onClick.AddListener(panel.TogglePlayback);
         UiFactory.InRow(toggleButton);
         panel.pauseIcon = toggle.gameObject.AddComponent<PauseIcon>();
