@@ -18,6 +18,25 @@ public sealed class BoothNameLabel : MonoBehaviour
     private const float MinScale = 0.6f;
     private const float MaxScale = 1.5f;
 
+    /// <summary>
+    /// A name label on the hall's label canvas, <paramref name="width"/> units wide, kept over <paramref name="anchor"/>
+    /// and standing <paramref name="worldHeight"/> metres tall; the caller names its term.
+    /// </summary>
+    public static BoothNameLabel Create(Transform canvas, string name, float width, float fontSize, Transform anchor, float worldHeight)
+    {
+        var rt = UiFactory.Node(canvas, name);
+        rt.Place(Vector2.Zero, new Vector2(width, 44), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Theme.Ink;
+        text.raycastTarget = false;
+        var label = rt.gameObject.AddComponent<BoothNameLabel>();
+        label.anchor = anchor;
+        label.worldHeight = worldHeight;
+        return label;
+    }
+
     [NonSerialized] private Text? _text;
     [NonSerialized] private Canvas? _canvas;
 

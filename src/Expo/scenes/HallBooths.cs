@@ -55,16 +55,6 @@ public static class HallBooths
 
     private static void Label(Transform canvas, Stand stand, Transform anchor)
     {
-        var rt = UiFactory.Node(canvas, "BoothName " + stand.Term);
-        rt.Place(Vector2.Zero, new Vector2(360, 44), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var text = rt.gameObject.AddComponent<Text>();
-        text.fontSize = 28;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Theme.Ink;
-        text.raycastTarget = false;
-        var label = rt.gameObject.AddComponent<BoothNameLabel>();
-        label.anchor = anchor;
-        label._boothNameTerm = stand.Term;
-        label.worldHeight = BoothNameHeight;
+        BoothNameLabel.Create(canvas, "BoothName " + stand.Term, 360, 28, anchor, BoothNameHeight)._boothNameTerm = stand.Term;
     }
 }

@@ -31,18 +31,9 @@ public static class HallSigns
             var anchor = new GameObject("SignAnchor " + sign.Term);
             anchor.transform.SetParent(board.transform, false);
             anchor.transform.localPosition = new Vector3(0, 0, -0.6f);
-            var rt = UiFactory.Node(labels.transform, "SignText " + sign.Term);
-            rt.Place(Vector2.Zero, new Vector2(520, 44), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            var text = rt.gameObject.AddComponent<Text>();
-            text.fontSize = 26;
-            text.alignment = TextAnchor.MiddleCenter;
-            text.color = Theme.Ink;
-            text.raycastTarget = false;
-            var label = rt.gameObject.AddComponent<BoothNameLabel>();
-            label.anchor = anchor.transform;
+            var label = BoothNameLabel.Create(labels.transform, "SignText " + sign.Term, 520, 26, anchor.transform, TextHeight);
             label.fullTerm = sign.Term;
             label.maxDistance = 40f;
-            label.worldHeight = TextHeight;
         }
         return labels.GetComponent<Canvas>()!;
     }

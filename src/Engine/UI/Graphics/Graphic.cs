@@ -97,32 +97,24 @@ internal sealed class UiDrawContext
     /// <summary>Set when a drawn element looks different from frame to frame with no setting changed.</summary>
     public bool DrawsEveryFrame;
 
-    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv, float rotation = 0f)
+    public void AddQuad(Rect screen, Color color, Texture2D? texture, Rect uv, float rotation = 0f) =>
+        Add(UiDrawKind.Quad, screen, color, texture, uv, null, 0, rotation);
+
+    public void AddText(Rect screen, string text, float fontSize, Color color) =>
+        Add(UiDrawKind.Text, screen, color, null, default, text, fontSize, 0);
+
+    private void Add(UiDrawKind kind, Rect screen, Color color, Texture2D? texture, Rect uv, string? text, float fontSize, float rotation)
     {
         ref var d = ref Append();
-        d.Kind = UiDrawKind.Quad;
+        d.Kind = kind;
         d.Rect = screen;
         d.Color = color;
         d.Texture = texture;
         d.Uv = uv;
-        d.Text = null;
-        d.FontSize = 0;
-        d.Clip = Clip;
-        d.Rotation = rotation;
-    }
-
-    public void AddText(Rect screen, string text, float fontSize, Color color)
-    {
-        ref var d = ref Append();
-        d.Kind = UiDrawKind.Text;
-        d.Rect = screen;
-        d.Color = color;
-        d.Texture = null;
-        d.Uv = default;
         d.Text = text;
         d.FontSize = fontSize;
         d.Clip = Clip;
-        d.Rotation = 0;
+        d.Rotation = rotation;
     }
 
     /// <summary>Appends a kept stretch of draws, shifted by <paramref name="move"/> screen pixels.</summary>
