@@ -11,7 +11,8 @@ public sealed record ContentBudget(long Triangles, long TextureBytes, long Media
     private const int ExhibitPanelTriangles = 24;
     private static readonly string[] Languages = { "English", "Arabic" };
 
-    public static ContentBudget Measure(ExpoDefinition expo, string root, string termPrefix)
+    /// <summary>Measures the hall of <paramref name="expo"/>; terms are looked up in <paramref name="sheet"/> (none: every term is missing).</summary>
+    public static ContentBudget Measure(ExpoDefinition expo, string root, string termPrefix, TranslationSheet.Result? sheet)
     {
         long triangles = 2 + 4 * 12;
         foreach (var booth in expo.Booths)
@@ -40,7 +41,7 @@ public sealed record ContentBudget(long Triangles, long TextureBytes, long Media
         }
         long textures = images.Sum(i => DecodedBytes(Path.Combine(root, i)));
         long bytes = media.Concat(images).Sum(f => new FileInfo(Path.Combine(root, f)).Length);
-        return new ContentBudget(triangles, textures, bytes, MissingTerms(expo, root, termPrefix));
+        return new ContentBudget(triangles, textures, bytes, MissingTerms(expo, termPrefix, sheet));
     }
 
     private static int TrianglesOf(BoothLayout.Shape shape) => shape switch
@@ -68,7 +69,7 @@ public sealed record ContentBudget(long Triangles, long TextureBytes, long Media
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (0, 0); }
     }
 
-    private static List<string> MissingTerms(ExpoDefinition expo, string root, string prefix)
+    private static List<string> MissingTerms(ExpoDefinition expo, string prefix, TranslationSheet.Result? sheet)
     {
         var terms = new List<string>();
         foreach (var b in expo.Booths)
@@ -84,8 +85,6 @@ public sealed record ContentBudget(long Triangles, long TextureBytes, long Media
         if (expo.Hall.EntranceTerm.Length > 0) terms.Add(expo.Hall.EntranceTerm);
         terms.AddRange(expo.Hall.Signs.Select(s => s.Term));
 
-        string sheetPath = Path.Combine(root, "translations.csv");
-        var sheet = File.Exists(sheetPath) ? TranslationSheet.Parse(File.ReadAllText(sheetPath)) : null;
         var missing = new List<string>();
         foreach (var term in terms.Distinct(StringComparer.Ordinal))
             foreach (var language in Languages)

@@ -1,3 +1,4 @@
+using Brivora.Engine.Localization;
 using System.Globalization;
 using System.Text.Json.Nodes;
 
@@ -16,7 +17,8 @@ public static class ContentCheck
         }
         string root = Path.GetFullPath(folder);
         var (expo, report) = ExpoReader.Read(root);
-        var budget = ContentBudget.Measure(expo, root, TermPrefix(root));
+        var (sheet, sheetProblems) = ReadSheet(root);
+        var budget = ContentBudget.Measure(expo, root, TermPrefix(root), sheet);
 
         output.WriteLine($"content folder {root}");
         foreach (var problem in report.Problems) output.WriteLine(problem);
@@ -24,7 +26,8 @@ public static class ContentCheck
         foreach (var problem in bindingErrors) output.WriteLine($"error: {ExpoBindings.ContentPath}{problem}");
         if (bindingErrors.Count > 0) output.WriteLine($"  (the app uses its built-in bindings instead of {ExpoBindings.ContentPath})");
         foreach (var problem in bindingWarnings) output.WriteLine($"warning: {ExpoBindings.ContentPath}: {problem}");
-        int errors = report.Problems.Count(p => p.IsError) + bindingErrors.Count, warnings = report.Problems.Count(p => !p.IsError) + bindingWarnings.Count;
+        foreach (var problem in sheetProblems) output.WriteLine($"error: {SheetPath} {problem}");
+        int errors = report.Problems.Count(p => p.IsError) + bindingErrors.Count + sheetProblems.Count, warnings = report.Problems.Count(p => !p.IsError) + bindingWarnings.Count;
         output.WriteLine($"{expo.Booths.Count} booths, {expo.Booths.Sum(b => b.Videos.Count + b.Boards.Count + b.Attendants.Count + b.AudioPoints.Count)} exhibits, {expo.CrowdPoints.Count} crowd points, {expo.PatrolHubs.Count} patrol hubs");
         output.WriteLine("budget:");
         output.WriteLine($"  triangles        {budget.Triangles.ToString("N0", CultureInfo.InvariantCulture)}");
@@ -50,6 +53,25 @@ public static class ContentCheck
         var missing = ExpoBindings.BuiltIn().Actions.Where(b => !own.Any(a => a.id == b.id))
             .Select(b => $"action '{b.name}' (id {b.id}) is not defined; it never reads as pressed").ToList();
         return ([], missing);
+    }
+
+    private const string SheetPath = "translations.csv";
+
+    /// <summary>
+    /// The folder's translation sheet and what is wrong with it, as the app reads it: a row it skips or a
+    /// sheet it cannot read leaves labels showing term names, so each problem is an error here.
+    /// </summary>
+    public static (TranslationSheet.Result? Sheet, IReadOnlyList<string> Problems) ReadSheet(string root)
+    {
+        string path = Path.Combine(root, SheetPath);
+        if (Directory.Exists(path)) return (null, ["is a folder, not a file"]);
+        if (!File.Exists(path)) return (null, []);
+        try
+        {
+            var sheet = TranslationSheet.Parse(File.ReadAllText(path));
+            return (sheet, sheet.Problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, [$"cannot be read: {e.Message}"]); }
     }
 
     private static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB";

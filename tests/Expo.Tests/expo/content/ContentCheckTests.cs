@@ -32,7 +32,7 @@ public class ContentCheckTests
         Assert.Contains("missing translations: 1", output);
         Assert.Contains("    Brivora/Beta (Arabic)", output);
         Assert.Contains("0 errors, 0 warnings", output);
-        var budget = ContentBudget.Measure(ExpoReader.Read(folder.Root).Expo, folder.Root, "Brivora");
+        var budget = ContentBudget.Measure(ExpoReader.Read(folder.Root).Expo, folder.Root, "Brivora", ContentCheck.ReadSheet(folder.Root).Sheet);
         Assert.Equal(21L, budget.TextureBytes);
         Assert.Equal(new FileInfo(Path.Combine(folder.Root, "media/logo.png")).Length + 3 + 3, budget.MediaBytes);
         Assert.True(budget.Triangles > 0);
@@ -67,6 +67,21 @@ public class ContentCheckTests
         Assert.Contains(expected, output);
         Assert.Contains("built-in bindings", output);
         Assert.Contains("1 errors, 0 warnings", output);
+    }
+
+    [Theory]
+    [InlineData("Key,English,Arabic\nBrivora/Alpha,Alpha\n", "error: translations.csv line 2: expected 3 fields, found 2; the row is skipped")]
+    [InlineData("Key,English,Arabic\nBrivora/Alpha,\"Alpha,ألفا\nBrivora/Beta,Beta,بيتا\n", "error: translations.csv")]
+    [InlineData("", "error: translations.csv the sheet is empty")]
+    [InlineData(null, "error: translations.csv is a folder, not a file")]
+    public void A_translation_sheet_the_app_would_read_only_in_part_is_an_error(string? csv, string expected)
+    {
+        using var folder = new ExpoFolder(Small, "media/logo.png", "media/tour.mp4", "media/hum.ogg");
+        string path = Path.Combine(folder.Root, "translations.csv");
+        if (csv is null) Directory.CreateDirectory(path); else File.WriteAllText(path, csv);
+        var (code, output) = Check(folder.Root);
+        Assert.Equal(1, code);
+        Assert.Contains(expected, output);
     }
 
     [Fact]
